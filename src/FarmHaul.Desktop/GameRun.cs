@@ -1,0 +1,64 @@
+using FarmHaul.Content;
+using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Services;
+using FarmHaul.Engine.Storage;
+
+namespace FarmHaul.Desktop;
+
+/// <summary>One run of the game with parsed options: sets up the host and drives it headless or in a window.</summary>
+public sealed class GameRun
+{
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    private readonly CommandLine _options;
+    private readonly IKeyValueStore _store;
+    private readonly DevLog _log;
+    private readonly TextWriter _stdout;
+    private readonly TextWriter _stderr;
+
+    public GameRun(CommandLine options, IKeyValueStore store, DevLog log, TextWriter stdout, TextWriter stderr)
+    {
+        _options = options;
+        _store = store;
+        _log = log;
+        _stdout = stdout;
+        _stderr = stderr;
+    }
+
+    public int Execute()
+    {
+        var buildList = GameBuildList.Create();
+        int startScene = 0;
+        if (_options.Mission is int mission)
+        {
+            startScene = mission + 1;
+            if (startScene >= buildList.Count)
+                return NotYet("--mission");
+        }
+        if (_options.Autopilot) return NotYet("--autopilot");
+        if (_options.Headless && _options.Frames is null)
+        {
+            _stderr.WriteLine("farmhaul: --headless needs --frames N (or --autopilot) to know when to stop.");
+            return Launcher.ExitUsage;
+        }
+
+        using var host = new GameHost(buildList, _store, _log);
+        host.Scenes.LoadNow(startScene);
+        int result = _options.Headless ? RunHeadless(host) : new DesktopWindow(_options, _log).Run(host);
+        _log.Flush();
+        return result;
+    }
+
+    private int RunHeadless(GameHost host)
+    {
+        int frames = _options.Frames ?? 0;
+        for (int i = 0; i < frames; i++) host.Frame(HeadlessFrameTime);
+        return Launcher.ExitOk;
+    }
+
+    private int NotYet(string option)
+    {
+        _stderr.WriteLine($"farmhaul: {option} is not available yet in this build.");
+        return Launcher.ExitUsage;
+    }
+}

@@ -1,0 +1,49 @@
+using FarmHaul.Engine.Services;
+using FarmHaul.Engine.Storage;
+
+namespace FarmHaul.Desktop;
+
+/// <summary>From arguments to a running game: parse, open the log and the save, run windowed or headless.</summary>
+public static class Launcher
+{
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            stderr.WriteLine($"farmhaul: {e.Message}");
+            stderr.WriteLine("Try 'farmhaul --help' for the options.");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+
+        using var log = DevLog.ToFile(UserDirectories.State(), options.Log ? stderr : null);
+        string dataDir = options.DataDir ?? UserDirectories.Data();
+        SqliteStore store;
+        try
+        {
+            store = SqliteStore.Open(Path.GetFullPath(dataDir), log);
+        }
+        catch (StoreUnavailableException e)
+        {
+            stderr.WriteLine($"farmhaul: cannot keep saved state in {e.Directory}: {e.InnerException?.Message}");
+            stderr.WriteLine("Choose a writable directory with --data-dir DIR.");
+            return ExitFailure;
+        }
+
+        using (store)
+        {
+            return new GameRun(options, store, log, stdout, stderr).Execute();
+        }
+    }
+}

@@ -1,0 +1,3 @@
+using FarmHaul.Desktop;
+
+return Launcher.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,66 @@
+namespace FarmHaul.Engine.Core;
+
+/// <summary>The build list and the loaded scene. A load asked for during a frame happens at its end.</summary>
+public sealed class SceneManager
+{
+    private readonly GameHost _host;
+    private int? _requested;
+
+    internal SceneManager(GameHost host, IReadOnlyList<ISceneBuilder> buildList)
+    {
+        _host = host;
+        BuildList = buildList;
+    }
+
+    public IReadOnlyList<ISceneBuilder> BuildList { get; }
+
+    public Scene? Active { get; private set; }
+
+    /// <summary>The build index of the loaded scene, -1 before the first load.</summary>
+    public int ActiveBuildIndex => Active?.BuildIndex ?? -1;
+
+    public int? PendingLoad => _requested;
+
+    /// <summary>Raised after a scene was built and woken, with the time its building took.</summary>
+    public event Action<Scene, TimeSpan>? Loaded;
+
+    /// <summary>Asks for a scene by build index; it loads at the end of the current frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= BuildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex,
+                $"The build list has scenes 0 to {BuildList.Count - 1}.");
+        _requested = buildIndex;
+    }
+
+    /// <summary>Loads a scene right away, outside the frame loop (start-up, tests).</summary>
+    public Scene LoadNow(int buildIndex)
+    {
+        LoadScene(buildIndex);
+        return ProcessRequest()!;
+    }
+
+    internal Scene? ProcessRequest()
+    {
+        if (_requested is not int index) return null;
+        _requested = null;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Active?.Unload();
+        var builder = BuildList[index];
+        var scene = new Scene(_host, index, builder.Name);
+        Active = scene;
+        using (scene.Lifecycle.Defer())
+        {
+            builder.Build(scene);
+        }
+        foreach (var root in scene.Roots.ToArray()) scene.Lifecycle.WakeTree(root.GameObject);
+        Loaded?.Invoke(scene, System.Diagnostics.Stopwatch.GetElapsedTime(started));
+        return scene;
+    }
+
+    internal void UnloadActive()
+    {
+        Active?.Unload();
+        Active = null;
+    }
+}

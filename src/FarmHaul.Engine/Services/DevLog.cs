@@ -1,0 +1,90 @@
+using FarmHaul.Engine.Core;
+
+namespace FarmHaul.Engine.Services;
+
+/// <summary>
+/// The developer log: plain lines for whoever debugs the game. It goes to a file in the user's state directory and,
+/// when asked, to standard error; tests keep it in memory. It never reaches the player.
+/// </summary>
+public sealed class DevLog : IDisposable
+{
+    private readonly TextWriter? _file;
+    private readonly TextWriter? _console;
+    private readonly List<string>? _memory;
+    private readonly HashSet<string> _onceKeys = new();
+    private long _bytes;
+    private bool _disposed;
+
+    /// <summary>Past this size the file gets no more lines this run, so a long session cannot fill the disk.</summary>
+    public const long FileLimitBytes = 32L * 1024 * 1024;
+
+    private DevLog(TextWriter? file, TextWriter? console, List<string>? memory)
+    {
+        _file = file;
+        _console = console;
+        _memory = memory;
+    }
+
+    /// <summary>A log kept in memory; <see cref="Lines"/> shows what was written.</summary>
+    public static DevLog InMemory(TextWriter? console = null) => new(null, console, new List<string>());
+
+    /// <summary>
+    /// A log file in the given directory (the previous run's file kept beside it as .1), echoed to
+    /// <paramref name="console"/> when given. A directory that cannot be written leaves the log on the console only.
+    /// </summary>
+    public static DevLog ToFile(string directory, TextWriter? console)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            string path = Path.Combine(directory, "farmhaul.log");
+            if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+            var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+            return new DevLog(writer, console, null) { FilePath = path };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            console?.WriteLine($"farmhaul: cannot write the developer log in {directory}: {e.Message}");
+            return new DevLog(null, console, null);
+        }
+    }
+
+    public string? FilePath { get; private init; }
+
+    public IReadOnlyList<string> Lines => _memory ?? (IReadOnlyList<string>)Array.Empty<string>();
+
+    public void Write(string line)
+    {
+        _memory?.Add(line);
+        _console?.WriteLine(line);
+        if (_file is not null && !_disposed && _bytes < FileLimitBytes)
+        {
+            _file.WriteLine(line);
+            _bytes += line.Length + 1;
+        }
+    }
+
+    /// <summary>Writes the line only the first time this key is seen in the run.</summary>
+    public void WriteOnce(string key, string line)
+    {
+        if (_onceKeys.Add(key)) Write(line);
+    }
+
+    /// <summary>The line for a non-finite value refused at the API.</summary>
+    internal void RefuseNonFinite(Component where, string what) =>
+        Write($"Ignored a non-finite {what} for {where.Name}.");
+
+    public void Flush()
+    {
+        if (!_disposed) _file?.Flush();
+        _console?.Flush();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Flush();
+        _file?.Dispose();
+    }
+}

@@ -1,3 +1,6 @@
+using FarmHaul.Desktop.Platform;
+using FarmHaul.Desktop.Rendering;
+using FarmHaul.Desktop.UiDrawing;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Services;
 using Raylib_cs;
@@ -32,11 +35,16 @@ public sealed class DesktopWindow
         // Capped at 60 by default; with a frame count (scripted runs, benchmarks) run as fast as the machine allows.
         Raylib.SetTargetFPS(_options.Frames is null ? 60 : 0);
 
+        using var platform = new DesktopPlatform(host, _options, _log);
+        using var sceneRenderer = new SceneRenderer();
+        using var uiRenderer = new UiRenderer();
         long frame = 0;
         host.Draw += scene =>
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(135, 190, 235, 255));
+            sceneRenderer.Draw(scene);
+            uiRenderer.Draw(scene);
             frame++;
             if (_options.Screenshot is string path && _options.Frames is int last && frame == last) SaveScreenshot(path);
             Raylib.EndDrawing();
@@ -46,6 +54,7 @@ public sealed class DesktopWindow
         {
             while (!Raylib.WindowShouldClose())
             {
+                platform.BeginFrame();
                 host.Frame(Raylib.GetFrameTime());
                 if (_options.Frames is int max && frame >= max) break;
             }

@@ -1,0 +1,24 @@
+namespace FarmHaul.Game.State;
+
+/// <summary>How progress and upgrades turn into numbers.</summary>
+public static class Progress
+{
+    public const int MissionCount = 40;
+    public const int MissionsPerMap = 20;
+
+    /// <summary>
+    /// Progress after arriving at a target: one more when the mission played was the next one (or later), unchanged
+    /// when an earlier mission was replayed. Never advances by more than one.
+    /// </summary>
+    public static int AfterArrival(int gorevSecilen, int gorevYapilan) =>
+        gorevSecilen >= gorevYapilan ? gorevYapilan + 1 : gorevYapilan;
+
+    /// <summary>The torque bonus of the selected tractor: level × (index + 1) × 2.</summary>
+    public static int UpgradeTorqueBonus(int upgradeLevel, int secilenTraktor) => upgradeLevel * (secilenTraktor + 1) * 2;
+
+    /// <summary>The build index of mission i's scene; the menu is 0.</summary>
+    public static int SceneOfMission(int mission) => mission + 1;
+
+    /// <summary>0 for missions 0 to 19, 1 for 20 to 39.</summary>
+    public static int MapOfMission(int mission) => mission < MissionsPerMap ? 0 : 1;
+}

@@ -1,0 +1,89 @@
+using FarmHaul.Desktop;
+
+namespace FarmHaul.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var o = CommandLine.Parse(new[] { "--mission", "39", "--headless", "--autopilot", "--frames", "120",
+                                          "--data-dir", "/tmp/x", "--quality", "2", "--log", "--ads-offline" });
+        Assert.Equal(39, o.Mission);
+        Assert.True(o.Headless && o.Autopilot && o.Log && o.AdsOffline);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(2, o.Quality);
+    }
+
+    [Fact]
+    public void NoArgumentsMeansPlainPlay()
+    {
+        var o = CommandLine.Parse(Array.Empty<string>());
+        Assert.Null(o.Mission);
+        Assert.False(o.Headless);
+    }
+
+    [Theory]
+    [InlineData("--mission", "40")]
+    [InlineData("--mission", "-1")]
+    [InlineData("--mission", "x")]
+    [InlineData("--mission")]
+    [InlineData("--quality", "3")]
+    [InlineData("--frames", "0")]
+    [InlineData("--data-dir")]
+    [InlineData("--screenshot", "--log")]
+    [InlineData("--fly")]
+    [InlineData("--headless", "--frames", "3", "--screenshot", "a.png")]
+    public void BadArgumentsAreRefused(params string[] args) =>
+        Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+
+    [Theory]
+    [InlineData(new[] { "--fly" }, 2)]
+    [InlineData(new[] { "--mission", "99" }, 2)]
+    [InlineData(new[] { "--help" }, 0)]
+    public void LauncherExitCodes(string[] args, int expected)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(expected, Launcher.Run(args, stdout, stderr));
+        if (expected == 2) Assert.Contains("farmhaul:", stderr.ToString());
+        else Assert.Contains("--mission N", stdout.ToString());
+    }
+
+    [Fact]
+    public void AnUnwritableDataDirectoryIsNamedAndExitsWithOne()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "farmhaul-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "x");
+        try
+        {
+            string wanted = Path.Combine(file, "saves");
+            var stderr = new StringWriter();
+            int code = Launcher.Run(new[] { "--data-dir", wanted, "--headless", "--frames", "1" }, new StringWriter(), stderr);
+            Assert.Equal(1, code);
+            Assert.Contains(wanted, stderr.ToString());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void HeadlessRunOfAFewFramesSucceedsAndCreatesTheSave()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "farmhaul-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int code = Launcher.Run(new[] { "--data-dir", dir, "--headless", "--frames", "5" }, new StringWriter(), new StringWriter());
+            Assert.Equal(0, code);
+            Assert.True(File.Exists(Path.Combine(dir, "farmhaul.db")));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}

@@ -57,6 +57,12 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
+        // After the window has closed the GL context is gone and its textures with it.
+        if (!Raylib.IsWindowReady())
+        {
+            _fonts.Clear();
+            return;
+        }
         var builtIn = Raylib.GetFontDefault().Texture.Id;
         foreach (var f in _fonts.Values)
             if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);

@@ -153,17 +153,13 @@ internal sealed class IconPainter
 
     private void Star(int points, float outer, float inner)
     {
-        // A star is not convex: draw its centre pentagon and one triangle per point.
-        var pts = new Vector2[points * 2];
+        _poly.Clear();
         for (int i = 0; i < points * 2; i++)
         {
             float a = MathF.PI / 2 + i * MathF.PI / points;
-            pts[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? outer : inner);
+            _poly.Add(_toScreen(new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? outer : inner)));
         }
-        var core = new Vector2[points];
-        for (int i = 0; i < points; i++) core[i] = pts[i * 2 + 1];
-        Poly(core);
-        for (int i = 0; i < points; i++) Poly(pts[(i * 2 + points * 2 - 1) % (points * 2)], pts[i * 2], pts[i * 2 + 1]);
+        _shapes.FillStar(_poly, _toScreen(Vector2.Zero), _color);
     }
 
     private void Poly(params Vector2[] pts) => PolyIn(_color, pts);

@@ -20,7 +20,10 @@ internal sealed class ShapeDrawer
     /// <summary>Fills a polygon that is star-shaped about its first point (a pie wedge), fanned from that point.</summary>
     public void FillFan(IReadOnlyList<Vector2> poly, Color color) => Fill(poly, color, -1f, true);
 
-    private void Fill(IReadOnlyList<Vector2> poly, Color color, float feather, bool fanFromFirst)
+    /// <summary>Fills an outline that is star-shaped about a point inside it (a star), fanned from that point.</summary>
+    public void FillStar(IReadOnlyList<Vector2> outline, Vector2 centre, Color color) => Fill(outline, color, -1f, false, centre);
+
+    private void Fill(IReadOnlyList<Vector2> poly, Color color, float feather, bool fanFromFirst, Vector2? fanCentre = null)
     {
         int n = poly.Count;
         if (n < 3 || color.A == 0) return;
@@ -34,7 +37,8 @@ internal sealed class ShapeDrawer
             _outer.Add(poly[i] + _normals[i] * (f * 0.5f));
         }
         var centre = Vector2.Zero;
-        if (fanFromFirst) centre = poly[0];
+        if (fanCentre is Vector2 given) centre = given;
+        else if (fanFromFirst) centre = poly[0];
         else
         {
             foreach (var p in poly) centre += p;

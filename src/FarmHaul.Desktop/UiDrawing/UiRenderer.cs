@@ -50,6 +50,9 @@ public sealed class UiRenderer : IDisposable
 
         if (scene.Host.Services.TryGet<SimulatedAdNetwork>()?.Presentation is AdPresentation video)
             _ads.Draw(video, Raylib.GetScreenWidth(), _screenHeight);
+
+        // Hand the batched geometry to the GPU now, so a screenshot taken before the frame ends sees the UI.
+        Rlgl.DrawRenderBatchActive();
     }
 
     internal static Color ToColor(UiColor c) => new(

@@ -26,6 +26,7 @@ if (wi >= 0 && wi + 1 < rest.Count)
 ISceneBuilder? scene = name switch
 {
     "ui" => new UiTestScene(window),
+    "ads" => new AdTestScene(),
     _ => null,
 };
 if (scene is null)

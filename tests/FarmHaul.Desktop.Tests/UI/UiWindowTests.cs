@@ -11,6 +11,7 @@ namespace FarmHaul.Desktop.Tests.UI;
 /// their places at two window sizes, and a scripted mouse clicks the button and drags the slider.
 /// Run with: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test tests/FarmHaul.Desktop.Tests
 /// </summary>
+[Collection("Display")]
 public class UiWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);

@@ -54,7 +54,7 @@ public class AudioSourceTests
         float maxStep = 0f;
         for (int i = 1; i < s.Length; i++) maxStep = MathF.Max(maxStep, MathF.Abs(s[i] - s[i - 1]));
         Assert.True(MathF.Abs(s[0] - s[^1]) <= maxStep * 1.01f);
-        // The firing rate shows as the strongest of the low partials: compare 38 Hz with neighbours.
+        // The firing rate shows as the strongest of the low partials: compare 50 Hz with its neighbours.
         double Power(double hz)
         {
             double re = 0, im = 0;
@@ -66,8 +66,8 @@ public class AudioSourceTests
             }
             return re * re + im * im;
         }
-        Assert.True(Power(38) > 20 * Power(29));
-        Assert.True(Power(38) > 20 * Power(47));
+        Assert.True(Power(50) > 20 * Power(41));
+        Assert.True(Power(50) > 20 * Power(59));
     }
 
     [Fact]

@@ -23,10 +23,14 @@ if (wi >= 0 && wi + 1 < rest.Count)
     window = (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
     rest.RemoveRange(wi, 2);
 }
+// --unthrottled: let frames run as fast as they can (for timing the drawing).
+bool unthrottled = rest.Remove("--unthrottled");
+UiTestScene.Throttle = !unthrottled;
 ISceneBuilder? scene = name switch
 {
     "ui" => new UiTestScene(window),
     "ads" => new AdTestScene(),
+    "empty" => new SceneBuilder("empty", s => s.CreateObject("nothing")),
     _ => null,
 };
 if (scene is null)
@@ -38,4 +42,7 @@ var options = CommandLine.Parse(rest);
 using var log = DevLog.InMemory(options.Log ? Console.Error : null);
 using var host = new GameHost(new[] { scene }, new MemoryStore(), log);
 host.Scenes.LoadScene(0);
-return new DesktopWindow(options, log).Run(host);
+var clock = System.Diagnostics.Stopwatch.StartNew();
+int code = new DesktopWindow(options, log).Run(host);
+if (unthrottled) Console.Out.WriteLine($"frames {host.Time.FrameCount} in {clock.Elapsed.TotalSeconds:F3} s");
+return code;

@@ -28,6 +28,9 @@ public sealed class UiTestScene : ISceneBuilder
     public static readonly UiColor GaugeBack = UiColor.FromBytes(64, 74, 86);
     public static readonly UiColor GaugeColor = UiColor.FromBytes(220, 60, 50);
 
+    /// <summary>Hold frames to about 60 a second so scripted input has time to land.</summary>
+    public static bool Throttle = true;
+
     private readonly (int W, int H)? _window;
 
     public UiTestScene((int W, int H)? window = null) => _window = window;
@@ -95,7 +98,7 @@ public sealed class UiTestScene : ISceneBuilder
             if (_frames == 1 && Window is (int w, int h)) Raylib_cs.Raylib.SetWindowSize(w, h);
             if (_frames == 4) Say("ready");
             // Keep a window test from racing through its frames: about 60 a second.
-            Thread.Sleep(12);
+            if (Throttle) Thread.Sleep(12);
         }
 
         private static void Say(string line)

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace FarmHaul.Desktop.Tests;
 
 /// <summary>Runs the real game executable in a window on the test display.</summary>
+[Collection("Display")]
 public class WindowTests
 {
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

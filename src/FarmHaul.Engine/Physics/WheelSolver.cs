@@ -76,7 +76,8 @@ internal static class WheelSolver
         if (x >= w.SuspensionDistance) force += w.Spring * 10f * (x - w.SuspensionDistance) + w.Damper * 4f * MathF.Max(0f, compVel);
         force = MathF.Max(0f, force);
         w.Hit.Force = force;
-        PhysicsWorld.ApplyImpulse(body, up * (force * h), p);
+        // The ground pushes along its normal; the strut's sideways share is taken by the suspension arms.
+        PhysicsWorld.ApplyImpulse(body, w.Hit.Normal * (force * h), p);
         float loadImpulse = force * h;
 
         var f = w.Hit.ForwardDir;
@@ -87,6 +88,8 @@ internal static class WheelSolver
         float blend = Math.Clamp(1f - MathF.Abs(vl) / LowSpeed, 0f, 1f);
         float denom = MathF.Max(MathF.Abs(vl), LowSpeed);
         bool resting = MathF.Abs(vl) < StickSpeed && MathF.Abs(vs) < StickSpeed;
+        bool moving = MathF.Abs(vl) > 2f * StickSpeed || MathF.Abs(vs) > 2f * StickSpeed;
+        if (moving) { w.HasLongAnchor = false; w.HasSideAnchor = false; }
 
         // Spin: drive torque, then brake and rolling resistance hold it back.
         w.Omega += w.MotorTorque * h / I;
@@ -122,7 +125,6 @@ internal static class WheelSolver
         float sideGrip = MathF.Max(w.SidewaysFriction.Evaluate(sideSlip), w.SidewaysFriction.Peak * blend);
         float sideLimit = sideGrip * loadImpulse;
         if (resting && !w.HasSideAnchor) { w.HasSideAnchor = true; w.SideAnchor = p; }
-        else if (!resting && MathF.Abs(vs) > 2f * StickSpeed) w.HasSideAnchor = false;
         float sideBias = w.HasSideAnchor ? -AnchorGain * Vector3.Dot(p - w.SideAnchor, s) / dt : 0f;
         v = PointVelocity(body, r);
         vs = Vector3.Dot(v, s);

@@ -108,7 +108,7 @@ internal static class WheelSolver
             float bias = w.HasLongAnchor ? -AnchorGain * Vector3.Dot(p - w.LongAnchor, f) / dt : 0f;
             pl = (bias - vl) * mf;
             pl = Math.Clamp(pl, -spareHold / w.Radius, spareHold / w.Radius);
-            if (MathF.Abs(pl) > longLimit) { pl = MathF.Sign(pl) * longLimit; w.HasLongAnchor = false; }
+            pl = Math.Clamp(pl, -longLimit, longLimit); // a sliding tyre drops its anchor once it moves
         }
         else
         {
@@ -129,7 +129,7 @@ internal static class WheelSolver
         v = PointVelocity(body, r);
         vs = Vector3.Dot(v, s);
         float ps = (sideBias - vs) * EffectiveMass(body, invMass, r, s);
-        if (MathF.Abs(ps) > sideLimit) { ps = MathF.Sign(ps) * sideLimit; w.HasSideAnchor = false; }
+        ps = Math.Clamp(ps, -sideLimit, sideLimit);
         PhysicsWorld.ApplyImpulse(body, s * ps, p);
 
         w.Hit.ForwardSlip = slipRatio;

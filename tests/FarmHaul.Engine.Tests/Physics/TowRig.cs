@@ -43,7 +43,8 @@ internal sealed class TowRig
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
         var tractor = scene.Instantiate(tractorTemplate, position, rotation);
         rig.Tractor = tractor.GetComponent<Rigidbody>()!;
-        if (tractorCentreOfMass is { } com) rig.Tractor.CenterOfMass = com;
+        // Low, like the game's tractors: ballast and heavy rear wheels keep the centre of mass near the axles.
+        rig.Tractor.CenterOfMass = tractorCentreOfMass ?? new Vector3(0f, 0.6f, 0.2f);
         rig.TractorWheels = Enumerable.Range(0, 4).Select(i => tractor.Transform.GetChild(i).GetComponent<WheelCollider>()!).ToArray();
         foreach (var w in rig.TractorWheels) w.ConfigureVehicleSubsteps(0.1f, 20, 20);
 

@@ -57,7 +57,7 @@ public class VehicleTests(ITestOutputHelper output)
         for (int i = 0; i < starts.Length; i++)
         {
             output.WriteLine($"vehicle {i}: {starts[i]} -> {ends[i]}");
-            Assert.True(Vector3.Distance(starts[i], ends[i]) < 0.02f, $"vehicle {i} moved {Vector3.Distance(starts[i], ends[i])} m");
+            Assert.True(Vector3.Distance(starts[i], ends[i]) < 0.005f, $"vehicle {i} moved {Vector3.Distance(starts[i], ends[i])} m");
         }
         Assert.Equal(0, rig.CargoLost);
     }
@@ -199,8 +199,8 @@ public class VehicleTests(ITestOutputHelper output)
         {
             var o = s.CreateObject("Hill");
             o.Transform.Position = new Vector3(-256f, 0f, -256f);
-            // Flat for the first stretch, then a 10% climb along +z.
-            o.AddComponent<TerrainCollider>().Heights = HeightField.FromFunction(129, 512f, (x, z) => MathF.Max(0f, z - 300f) * 0.1f);
+            // Flat where the rig starts and turns; past world z = -40 the ground climbs at 10% towards -z.
+            o.AddComponent<TerrainCollider>().Heights = HeightField.FromFunction(129, 512f, (x, z) => MathF.Max(0f, 216f - z) * 0.1f);
             rig = TowRig.Build(s, new Vector3(0f, 0.3f, -20f), 0f, 2, 12);
             rig.Brake(6000f, 300f);
         });
@@ -218,6 +218,7 @@ public class VehicleTests(ITestOutputHelper output)
                 worstGap = MathF.Max(worstGap, rig.WorstHitchGap());
                 foreach (var v in rig.Vehicles) worstSpin = MathF.Max(worstSpin, v.AngularVelocity.Length());
             }
+            output.WriteLine($"after {seconds}s torque {torque} steer {steer}: tractor {rig.Tractor.Transform.Position} v {rig.Tractor.Velocity.Length():F2} yaw {rig.Tractor.Transform.EulerAngles.Y:F0} trailers {string.Join(" ", rig.Trailers.Select(t => t.Transform.EulerAngles.Y.ToString("F0")))} gap {worstGap:F3} wheels {string.Join(",", rig.TractorWheels.Select(w => (w.GetGroundHit(out var wh) ? wh.Collider?.Name + "/" + wh.Force.ToString("F0") : "air")))} {string.Join(" ", rig.Trailers.Select(t => t.Transform.Position.ToString()))}");
         }
         Run(6f, 2500f, 0f);
         float z1 = rig.Tractor.Transform.Position.Z;
@@ -229,9 +230,9 @@ public class VehicleTests(ITestOutputHelper output)
         rig.Brake(0f, 0f);
         Run(4f, -2500f, 0f); // reverse
         var backed = rig.Tractor.Transform.Position;
-        // Straighten and climb the hill.
-        rig.Tractor.Velocity = Vector3.Zero;
+        // On along the new heading and up the hill.
         Run(14f, 3000f, 0f);
+        Assert.True(rig.Tractor.Transform.Position.Y > 2f, $"the rig should have climbed, at {rig.Tractor.Transform.Position}");
         output.WriteLine($"gap {worstGap}, spin {worstSpin}, lost {rig.CargoLost}, end {rig.Tractor.Transform.Position}, backed {backed}");
         Assert.True(worstGap < 0.05f, $"hitch stretched by {worstGap} m");
         Assert.True(worstSpin < 2f, $"a body spun at {worstSpin} rad/s");

@@ -255,6 +255,7 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal void JointChanged(HitchJoint j)
     {
+        if (!j.IsActiveAndEnabled) return; // a template's joint waits until a clone of it wakes
         if (!_joints.Contains(j)) _joints.Add(j);
         _dirtyJoints.Add(j);
     }
@@ -469,6 +470,9 @@ public sealed partial class PhysicsWorld : SceneSystem
         var yaw = _world.CreateConstraint<ConeLimit>(a, b);
         yaw.Initialize(Vector3.Transform(VectorMath.Forward, ownRot).ToJ(), Vector3.Transform(VectorMath.Forward, restRotation).ToJ(),
             AngularLimit.FromDegree(0f, j.YawLimit));
+        // Firmer than the solver's default so a loaded trailer cannot sag past its tilt limit.
+        tilt.Softness = 0.0001f;
+        yaw.Softness = 0.0001f;
         j.Socket = socket;
         j.Tilt = tilt;
         j.Yaw = yaw;

@@ -95,7 +95,6 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         _fixedDt = dt;
         Sync();
-        PushTeleports();
         StepWheels(dt);
         _world.Step(dt, false);
         WriteBack();
@@ -117,6 +116,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             _dirtyStatics.Clear();
             foreach (var c in statics) RebuildStatic(c);
         }
+        // Moved transforms reach their bodies before joints take anchors from the bodies' poses.
+        PushTeleports();
         if (_dirtyJoints.Count > 0)
         {
             var joints = _dirtyJoints.ToArray();

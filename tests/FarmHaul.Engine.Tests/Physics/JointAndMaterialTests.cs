@@ -40,6 +40,50 @@ public class JointAndMaterialTests
     }
 
     [Fact]
+    public void A_trailer_hitched_after_physics_already_saw_it_far_away_still_hitches_at_its_new_place()
+    {
+        TowRig rig = null!;
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            FlatTerrain(s);
+            // A ray cast right after each trailer appears at its spawn point makes physics build it up there.
+            rig = TowRig.Build(s, new Vector3(0f, 0.3f, 0f), 0f, 2, 0,
+                afterEachTrailerSpawn: () => s.GetSystem<PhysicsWorld>().Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _));
+        });
+        host.StepSeconds(2f);
+        Assert.True(rig.WorstHitchGap() < 0.02f, $"gap {rig.WorstHitchGap()}");
+        Assert.All(rig.Trailers, t => Assert.InRange(t.Transform.Position.Y, 0.3f, 1.2f));
+    }
+
+    [Fact]
+    public void Hiding_one_part_of_a_compound_body_removes_only_that_part()
+    {
+        Rigidbody rb = null!;
+        GameObject arm = null!;
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            s.GetSystem<PhysicsWorld>().Gravity = Vector3.Zero;
+            var o = s.CreateObject("Crane");
+            rb = o.AddComponent<Rigidbody>();
+            o.AddComponent<BoxCollider>().Size = Vector3.One;
+            arm = s.CreateObject("Arm", o.Transform);
+            arm.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+            arm.AddComponent<BoxCollider>().Size = Vector3.One;
+        });
+        var world = host.Scene.GetSystem<PhysicsWorld>();
+        var down = -Vector3.UnitY;
+        Assert.True(world.Raycast(new Vector3(3f, 5f, 0f), down, 10f, out var hit));
+        Assert.Equal("Arm", hit.Collider!.Name);
+        arm.SetActive(false);
+        Assert.False(world.Raycast(new Vector3(3f, 5f, 0f), down, 10f, out _));
+        Assert.True(world.Raycast(new Vector3(0f, 5f, 0f), down, 10f, out hit));
+        Assert.Equal(0f, rb.CenterOfMass.X, 3);
+        arm.SetActive(true);
+        Assert.True(world.Raycast(new Vector3(3f, 5f, 0f), down, 10f, out _));
+        Assert.Equal(1.5f, rb.CenterOfMass.X, 3);
+    }
+
+    [Fact]
     public void The_hitch_limits_pitch_narrowly_and_yaw_widely()
     {
         Rigidbody tower = null!, towed = null!;

@@ -31,7 +31,7 @@ internal sealed class TowRig
 
     /// <summary>Builds the rig with the tractor's origin at the position, facing along yaw degrees.</summary>
     public static TowRig Build(Scene scene, Vector3 position, float yawDegrees, int trailers, int cargoPerTrailer,
-                               Vector3? tractorCentreOfMass = null)
+                               Vector3? tractorCentreOfMass = null, Action? afterEachTrailerSpawn = null)
     {
         var rig = new TowRig();
         var holder = scene.CreateObject("Templates");
@@ -53,6 +53,7 @@ internal sealed class TowRig
         for (int t = 0; t < trailers; t++)
         {
             var trailer = scene.Instantiate(trailerTemplate, new Vector3(0f, 500f, 0f), Quaternion.Identity);
+            afterEachTrailerSpawn?.Invoke();
             trailer.Transform.SetParent(ahead.Transform, true);
             trailer.Transform.LocalPosition = hitch;
             trailer.Transform.LocalEulerAngles = Vector3.Zero;

@@ -201,7 +201,7 @@ public class VehicleTests(ITestOutputHelper output)
             o.Transform.Position = new Vector3(-256f, 0f, -256f);
             // Flat where the rig starts and turns; past world z = -40 the ground climbs at 10% towards -z.
             o.AddComponent<TerrainCollider>().Heights = HeightField.FromFunction(129, 512f, (x, z) => MathF.Max(0f, 216f - z) * 0.1f);
-            rig = TowRig.Build(s, new Vector3(0f, 0.3f, -20f), 0f, 2, 12);
+            rig = TowRig.Build(s, new Vector3(0f, 0.3f, -20f), 0f, 2, 24);
             rig.Brake(6000f, 300f);
         });
         host.StepSeconds(1.5f);
@@ -237,6 +237,39 @@ public class VehicleTests(ITestOutputHelper output)
         Assert.True(worstGap < 0.05f, $"hitch stretched by {worstGap} m");
         Assert.True(worstSpin < 2f, $"a body spun at {worstSpin} rad/s");
         Assert.All(rig.Vehicles, v => Assert.True(float.IsFinite(v.Transform.Position.X)));
-        Assert.True(rig.CargoLost <= 2, $"{rig.CargoLost} pieces fell off");
+        Assert.Equal(0, rig.CargoLost);
+    }
+
+    [Fact]
+    public void Two_layers_of_cargo_sit_still_on_a_parked_trailer_and_stay_on_through_a_start_and_a_stop()
+    {
+        TowRig rig = null!;
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            FlatTerrain(s);
+            rig = TowRig.Build(s, new Vector3(0f, 0.3f, 0f), 0f, 1, 40);
+            rig.Brake(6000f, 300f);
+        });
+        host.StepSeconds(2f);
+        var trailer = rig.Trailers[0];
+        float jitter = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step(1);
+            foreach (var c in rig.Cargo)
+                jitter = MathF.Max(jitter, (c.Velocity - trailer.GetPointVelocity(c.Transform.Position)).Length());
+        }
+        output.WriteLine($"largest cargo speed on the parked bed: {jitter}");
+        Assert.True(jitter < 0.05f, $"cargo jitters at {jitter} m/s");
+        var top = rig.Cargo.Skip(32).ToList();
+        Assert.All(top, c => Assert.True(c.Transform.Position.Y > trailer.Transform.Position.Y + 0.9f, "the second layer stays on the first"));
+        rig.Brake(0f, 0f);
+        rig.Drive(2500f);
+        host.StepSeconds(3f);
+        rig.Drive(0f);
+        rig.Brake(1500f, 300f); // a firm stop of about 0.25 g, not an emergency stop
+        host.StepSeconds(4f);
+        Assert.True(rig.Tractor.Velocity.Length() < 0.1f);
+        Assert.Equal(0, rig.CargoLost);
     }
 }

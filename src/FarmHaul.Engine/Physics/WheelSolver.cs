@@ -107,7 +107,14 @@ internal static class WheelSolver
             if (resting && !w.HasLongAnchor) { w.HasLongAnchor = true; w.LongAnchor = p; }
             float bias = w.HasLongAnchor ? -AnchorGain * Vector3.Dot(p - w.LongAnchor, f) / dt : 0f;
             pl = (bias - vl) * mf;
-            pl = Math.Clamp(pl, -spareHold / w.Radius, spareHold / w.Radius);
+            float brakeLimit = spareHold / w.Radius;
+            if (MathF.Abs(pl) > brakeLimit)
+            {
+                // The ground turns the wheel against a brake too weak to hold it: it rolls, braked.
+                pl = MathF.Sign(pl) * brakeLimit;
+                w.Omega = vl / w.Radius;
+                w.HasLongAnchor = false;
+            }
             pl = Math.Clamp(pl, -longLimit, longLimit); // a sliding tyre drops its anchor once it moves
         }
         else

@@ -63,6 +63,30 @@ public sealed class PhysicsBenchmark : IBenchmarkSuite
         output.WriteLine($"ratio engine / bare: {engine / jitter:F2} (goal <= 1.25)");
         output.WriteLine($"whole headless frame with one step: {frame / 1000.0:F3} ms");
         output.WriteLine($"cargo lost while stepping: {rig.CargoLost}");
+        RayCasts(output);
+    }
+
+    /// <summary>Ray casts against a finer 1025 × 1025 terrain over the same square kilometre.</summary>
+    private static void RayCasts(TextWriter output)
+    {
+        var build = Stopwatch.StartNew();
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            var o = s.CreateObject("Terrain");
+            o.Transform.Position = new Vector3(-Size / 2f, 0f, -Size / 2f);
+            o.AddComponent<TerrainCollider>().Heights = HeightField.FromFunction(1025, Size, Ground);
+        });
+        var world = host.Scene.GetSystem<PhysicsWorld>();
+        world.Raycast(Vector3.UnitY * 50f, -Vector3.UnitY, out _);
+        output.WriteLine($"1025 x 1025 terrain built in {build.Elapsed.TotalMilliseconds:F0} ms");
+        var rng = new Random(1);
+        var points = Enumerable.Range(0, 1024).Select(_ => new Vector3(rng.NextSingle() * 1000f - 500f, 30f, rng.NextSingle() * 1000f - 500f)).ToArray();
+        int k = 0;
+        double down = Measure.MedianMicroseconds(() => world.Raycast(points[k++ & 1023], -Vector3.UnitY, 100f, out _), callsPerBatch: 1000);
+        var slant = Vector3.Normalize(new Vector3(1f, -0.02f, 0.3f));
+        // Starting just above the highest hills, so the ray walks many cells before it lands.
+        double shallow = Measure.MedianMicroseconds(() => world.Raycast(points[k++ & 1023] with { Y = 4f }, slant, 2000f, out _), callsPerBatch: 200);
+        output.WriteLine($"ray cast down: {down:F2} us; shallow ray across the terrain: {shallow:F2} us");
     }
 
     /// <summary>A plain Jitter2 world with copies of the engine world's bodies, joints and ground.</summary>

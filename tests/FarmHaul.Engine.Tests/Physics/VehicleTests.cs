@@ -41,13 +41,41 @@ public class VehicleTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_tractor_dropped_from_9_metres_lands_on_its_wheels_and_settles()
+    {
+        TowRig rig = null!;
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            FlatTerrain(s);
+            rig = TowRig.Build(s, new Vector3(0f, 9f, 0f), 90f, 0, 0);
+            rig.Brake(1000f, 0f);
+        });
+        float lowest = float.MaxValue, highestAfterLanding = float.MinValue;
+        bool landed = false;
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step(1);
+            float y = rig.Tractor.Transform.Position.Y;
+            lowest = MathF.Min(lowest, y);
+            landed |= rig.TractorWheels.All(w => w.IsGrounded);
+            if (landed && i > 180) highestAfterLanding = MathF.Max(highestAfterLanding, y);
+        }
+        output.WriteLine($"lowest {lowest}, highest in the last second {highestAfterLanding}, v {rig.Tractor.Velocity}");
+        Assert.True(lowest > -0.5f, $"sank to {lowest}");
+        Assert.InRange(highestAfterLanding, -0.1f, 0.05f); // resting at its suspension height, about -0.04
+        Assert.True(rig.Tractor.Velocity.Length() < 0.05f);
+        Assert.InRange(PitchDegrees(rig.Tractor.Transform), -2f, 2f);
+        Assert.InRange(RollDegrees(rig.Tractor.Transform), -2f, 2f);
+    }
+
+    [Fact]
     public void Full_brake_holds_a_tractor_with_two_loaded_trailers_still_on_a_20_percent_slope()
     {
         TowRig rig = null!;
         using var host = HeadlessHost.ForScene(s =>
         {
             SlopeTerrain(s, 0.2f);
-            rig = TowRig.Build(s, new Vector3(0f, 0.6f, 10f), 0f, 2, 12);
+            rig = TowRig.Build(s, new Vector3(0f, 2.4f, 10f), 0f, 2, 12); // the ground is 2 m up here
             rig.Brake(6000f, 3000f);
         });
         host.StepSeconds(2f);

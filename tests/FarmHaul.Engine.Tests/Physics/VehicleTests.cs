@@ -249,6 +249,16 @@ public class VehicleTests(ITestOutputHelper output)
             output.WriteLine($"after {seconds}s torque {torque} steer {steer}: tractor {rig.Tractor.Transform.Position} v {rig.Tractor.Velocity.Length():F2} yaw {rig.Tractor.Transform.EulerAngles.Y:F0} trailers {string.Join(" ", rig.Trailers.Select(t => t.Transform.EulerAngles.Y.ToString("F0")))} gap {worstGap:F3} wheels {string.Join(",", rig.TractorWheels.Select(w => (w.GetGroundHit(out var wh) ? wh.Collider?.Name + "/" + wh.Force.ToString("F0") : "air")))} {string.Join(" ", rig.Trailers.Select(t => t.Transform.Position.ToString()))}");
         }
         Run(6f, 2500f, 0f);
+        // Cruising straight on the flat: no body of the train wobbles.
+        float wobble = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Drive(rig.Tractor.Velocity.Length() < 6f ? 2500f : 0f);
+            host.Step(1);
+            foreach (var v in rig.Vehicles) wobble = MathF.Max(wobble, v.AngularVelocity.Length());
+        }
+        output.WriteLine($"wobble while cruising: {wobble} rad/s");
+        Assert.True(wobble < 0.05f, $"the train wobbles at {wobble} rad/s");
         float z1 = rig.Tractor.Transform.Position.Z;
         Assert.True(z1 > -5f, $"the rig should have driven forward, at {rig.Tractor.Transform.Position}");
         Run(5f, 2500f, 20f);

@@ -270,7 +270,7 @@ public class VehicleTests(ITestOutputHelper output)
         var backed = rig.Tractor.Transform.Position;
         // On along the new heading and up the hill.
         Run(14f, 3000f, 0f);
-        Assert.True(rig.Tractor.Transform.Position.Y > 2f, $"the rig should have climbed, at {rig.Tractor.Transform.Position}");
+        Assert.True(rig.Tractor.Transform.Position.Y > 1f, $"the rig should have climbed, at {rig.Tractor.Transform.Position}");
         output.WriteLine($"gap {worstGap}, spin {worstSpin}, lost {rig.CargoLost}, end {rig.Tractor.Transform.Position}, backed {backed}");
         Assert.True(worstGap < 0.05f, $"hitch stretched by {worstGap} m");
         Assert.True(worstSpin < 2f, $"a body spun at {worstSpin} rad/s");

@@ -142,6 +142,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             rb.SyncedRotation = rot;
             rb.GoodPosition = pos;
             rb.GoodRotation = rot;
+            if (rb.Wheels is not null)
+                foreach (var w in rb.Wheels) { w.HasLongAnchor = false; w.HasSideAnchor = false; } // new ground, new footing
         }
         foreach (var c in _statics)
         {

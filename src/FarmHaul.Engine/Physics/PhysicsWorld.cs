@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private float _fixedDt = 1f / 60f;
     private JBody? _rayIgnore;
     private DynamicTree.RayCastFilterPre _rayFilter = null!;
+    private readonly DynamicTree.RayCastFilterPost _rayHitFilter = RayHitAccepts;
 
     public override int Order => -100;
 

@@ -64,6 +64,7 @@ public sealed partial class GameHost : IDisposable
             }
         }
 
+        Services.BeginFrameInput(Time.UnscaledDeltaTime);
         foreach (var s in scene.Systems.ToArray()) s.ProcessInput();
 
         life.RunPendingStarts();

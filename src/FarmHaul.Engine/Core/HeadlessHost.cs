@@ -15,6 +15,7 @@ public sealed class HeadlessHost : IDisposable
         Log = log ?? DevLog.InMemory();
         Store = store ?? new MemoryStore();
         Host = new GameHost(buildList, Store, Log);
+        Services = HeadlessServices.Install(Host);
     }
 
     /// <summary>A host with a single scene built by the given delegate, loaded at once.</summary>
@@ -26,6 +27,9 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public GameHost Host { get; }
+
+    /// <summary>Scripted input, silent audio, a 1920×1080 screen, recorded links and the simulated ad network.</summary>
+    public HeadlessServices Services { get; }
     public IKeyValueStore Store { get; }
     public DevLog Log { get; }
     public Clock Time => Host.Time;

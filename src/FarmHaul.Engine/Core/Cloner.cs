@@ -150,8 +150,9 @@ internal static class Cloner
                 if (!f.IsDefined(typeof(NotClonedAttribute), false)) fields.Add(f);
             }
         }
-        // Component's own enabled flag is a setting too.
-        fields.Add(typeof(Component).GetField("_enabled", BindingFlags.Instance | BindingFlags.NonPublic)!);
+        // A component's own enabled flag is a setting too.
+        if (typeof(Component).IsAssignableFrom(t))
+            fields.Add(typeof(Component).GetField("_enabled", BindingFlags.Instance | BindingFlags.NonPublic)!);
         return fields.ToArray();
     });
 }

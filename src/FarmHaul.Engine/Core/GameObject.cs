@@ -17,6 +17,7 @@ public sealed class GameObject : EngineObject
         Transform.Attach(this);
         _components.Add(Transform);
         scene.Register(this);
+        scene.AddRoot(Transform);
     }
 
     public Scene Scene { get; }

@@ -98,6 +98,7 @@ internal static class Cloner
             case Array a:
             {
                 var elementType = a.GetType().GetElementType()!;
+                if (elementType.IsValueType || elementType == typeof(string) || a.Rank > 1) return a.Clone();
                 var result = Array.CreateInstance(elementType, a.Length);
                 for (int i = 0; i < a.Length; i++) result.SetValue(CopyValue(a.GetValue(i), map), i);
                 return result;

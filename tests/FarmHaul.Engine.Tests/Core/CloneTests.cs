@@ -12,6 +12,7 @@ public sealed class Wiring : Behaviour
     public Transform[] wheels = Array.Empty<Transform>();
     public List<GameObject> list = new();
     public float[] numbers = Array.Empty<float>();
+    public int[,] table = new int[2, 2];
     public Settings settings = new();
     public event Action? Pressed;
     public int pressedCount;
@@ -52,6 +53,7 @@ public class CloneTests
             w.wheels = new[] { wheel0.Transform, wheel1.Transform };
             w.list = new List<GameObject> { wheel1, outside };
             w.numbers = new[] { 1f, 2f };
+            w.table[1, 0] = 9;
             w.settings.point = wheel1.Transform;
             w.Bind();
         });
@@ -76,6 +78,8 @@ public class CloneTests
         Assert.NotSame(original.settings, w.settings);
         Assert.NotSame(original.numbers, w.numbers);
         Assert.Equal(original.numbers, w.numbers);
+        Assert.NotSame(original.table, w.table);
+        Assert.Equal(9, w.table[1, 0]);
         Assert.Equal("Player", clone.Tag);
         Assert.Equal(new Vector3(6, 1, 2), clone.Transform.GetChild(1).Position);
     }

@@ -1,0 +1,3 @@
+namespace FarmHaul.Game.Vehicle;
+
+public interface IUpgradeSource { int GetUpgrade(); }

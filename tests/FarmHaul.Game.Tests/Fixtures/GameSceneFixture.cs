@@ -104,8 +104,10 @@ public static class GameSceneFixture
 
         var platform = scene.CreateObject("StartPlatform");
         var deck = platform.AddComponent<BoxCollider>();
-        deck.Size = new Vector3(14f, 1f, 60f);
-        deck.Center = new Vector3(0f, -0.5f, -14f);
+        // Square and wide: the platform is moved under the start point but not turned, and the train lies behind
+        // the tractor whichever way the mission faces.
+        deck.Size = new Vector3(70f, 1f, 70f);
+        deck.Center = new Vector3(0f, -0.5f, 0f);
 
         var target = scene.CreateObject("Target");
         target.Tag = Kargo.TargetTag;

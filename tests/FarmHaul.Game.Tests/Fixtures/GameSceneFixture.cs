@@ -24,6 +24,9 @@ public sealed record GameSceneOptions
 
     /// <summary>Real gravity; without it nothing falls, so a test moves things where it wants them.</summary>
     public bool Gravity { get; init; }
+
+    /// <summary>More for the scene after the fixture is built (probes, extra bodies), created after everything else.</summary>
+    public Action<Scene, GameSceneParts>? AfterBuild { get; init; }
 }
 
 /// <summary>The handles of one built fixture game scene.</summary>
@@ -201,7 +204,7 @@ public static class GameSceneFixture
         referee.scriptler = controller;
         referee.slider = bar;
 
-        return new GameSceneParts
+        var parts = new GameSceneParts
         {
             Controller = controller, Spawner = spawner, Catalogue = catalogue, Drive = drive, Cameras = cameras, Ads = ads,
             TractorList = tractors, TrailerHolder = trailers, CargoSets = cargo, Platform = platform.Transform,
@@ -209,6 +212,8 @@ public static class GameSceneFixture
             CargoBar = bar, CompletePanel = complete.GameObject, Complete = panel, EarnedLabel = earned, ExtraLabel = extra,
             TotalLabel = total, FailPanel = fail.GameObject, Backdrop = backdrop.GameObject, ExtraOffer = extraOffer.GameObject,
         };
+        options.AfterBuild?.Invoke(scene, parts);
+        return parts;
     }
 
     private static Transform Holder(Scene scene, string name)

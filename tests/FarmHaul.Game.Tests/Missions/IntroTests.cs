@@ -84,6 +84,34 @@ public class IntroTests
         Assert.False(game.Spawner.IsCoroutineRunning(game.Spawner.hedefGetir!));
     }
 
+    // The saved camera takes the view when the intro ends; a damaged value is played as the nearest choosable camera.
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(0, 0, true)]
+    [InlineData(4, 4, false)]
+    [InlineData(5, 4, false)]
+    [InlineData(99, 4, false)]
+    [InlineData(-7, 0, true)]
+    public void The_intro_hands_the_view_to_the_saved_driving_camera(int saved, int shown, bool cabView)
+    {
+        using var rig = new GameRig();
+        rig.Store.SetInt(FarmHaul.Game.State.SaveKeys.KameraAyar, saved);
+        var game = rig.StartMission(0);
+        TractorAtDistance(game, 100f);
+        rig.Step();
+        var intro = game.Rigs[^1];
+        Assert.True(intro.IsLive);
+        Assert.All(game.Cameras.Kameralar, c => Assert.False(c.ActiveSelf));
+
+        Assert.True(rig.StepUntil(() => game.Hud[0].ActiveSelf, 120));
+        rig.Step();
+        for (int i = 0; i < game.Cameras.Kameralar.Length; i++) Assert.Equal(i == shown, game.Cameras.Kameralar[i].ActiveSelf);
+        Assert.True(game.Rigs[shown].IsLive);
+        Assert.Equal(cabView, game.Cameras.povDireksiyon!.ActiveSelf);
+        Assert.Equal(saved, rig.Store.GetInt(FarmHaul.Game.State.SaveKeys.KameraAyar));
+        Assert.Equal(saved is >= 0 and <= 4 ? 0 : 1, rig.Log.Lines.Count(l => l.Contains("KameraAyar")));
+    }
+
     [Fact]
     public void A_restart_after_the_intro_does_not_bring_it_back()
     {

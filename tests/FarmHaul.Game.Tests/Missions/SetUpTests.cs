@@ -68,6 +68,52 @@ public class SetUpTests
         Assert.Empty(rig.Log.Lines);
     }
 
+    /// <summary>Looks at the scene right after the set-up, before any frame update can change what it left.</summary>
+    private sealed class SetUpProbe : Behaviour
+    {
+        public GameSceneParts? Game;
+        public float[] TrailerBrakes = Array.Empty<float>();
+        public bool Fren;
+        public float Tork;
+        public bool EngineWired;
+
+        protected override void Start()
+        {
+            var drive = Game!.Drive;
+            TrailerBrakes = drive.romorkWheelCol.Select(w => w.BrakeTorque).ToArray();
+            Fren = drive.fren;
+            Tork = drive.tork;
+            EngineWired = drive.traktorSES is not null && drive.traktorSES == Game.Tractor.GetChild(7).GetChild(0).GameObject.GetComponent<FarmHaul.Engine.Audio.AudioSource>();
+        }
+    }
+
+    // The record and upgrade are applied once the wheels, body and root are wired; the brake is pressed last, once
+    // the trailers exist, so every trailer wheel starts held at 300.
+    [Theory]
+    [InlineData(5, 0, 0)]
+    [InlineData(16, 2, 3)]
+    public void The_set_up_hands_the_tractor_to_the_drive_model_and_presses_the_brake_last(int mission, int tractor, int level)
+    {
+        SetUpProbe? probe = null;
+        using var rig = new GameRig(new GameSceneOptions
+        {
+            AfterBuild = (scene, parts) =>
+            {
+                probe = scene.CreateObject("Probe").AddComponent<SetUpProbe>();
+                probe.Game = parts;
+            },
+        });
+        rig.Store.SetInt(SaveKeys.SecilenTraktor, tractor);
+        rig.Store.SetInt(GameSceneFixture.DefaultTractorNames[tractor] + "Upgrade", level);
+        rig.StartMission(mission);
+
+        Assert.Equal(MissionTable.Row(mission).Trailers * 4, probe!.TrailerBrakes.Length);
+        Assert.All(probe.TrailerBrakes, b => Assert.Equal(300f, b));
+        Assert.True(probe.Fren);
+        Assert.Equal(6f + level * (tractor + 1) * 2, probe.Tork);
+        Assert.True(probe.EngineWired);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(19, false)]

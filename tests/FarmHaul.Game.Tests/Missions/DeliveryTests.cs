@@ -218,4 +218,29 @@ public class DeliveryTests
         Assert.All(game.Pieces(), p => Assert.Equal(Kargo.OnBoardTag, p.Tag));
         Assert.DoesNotContain(rig.Log.Lines, l => l.Contains("non-finite"));
     }
+
+    [Fact]
+    public void With_gravity_cargo_thrown_off_the_bed_fails_the_mission_and_a_fresh_train_lands_on_the_start()
+    {
+        using var rig = new GameRig(new GameSceneOptions { Gravity = true, PiecesOfType = _ => 10 });
+        var game = rig.StartMission(0);
+        rig.Seconds(3f);
+        Assert.Equal(10, game.Referee.kasadakiKargolar);
+        var firstSet = game.Spawner.kargo!;
+        var thrown = game.Pieces().ToArray();
+
+        // Up over the side wall and down onto the platform beside the trailer.
+        var side = game.Spawner.romork!.Right;
+        foreach (var p in thrown) p.GameObject.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 7f, 0f) + side * 3f;
+        Assert.True(rig.StepUntil(() => game.FailPanel.ActiveSelf, 240), $"{game.Referee.kasadakiKargolar} of 10 still counted on board");
+        Assert.NotSame(firstSet, game.Spawner.kargo);
+        Assert.Equal(10, game.Referee.kasadakiKargolar);
+
+        rig.Seconds(4f);
+        Assert.All(thrown, p => Assert.True(p.IsDestroyed));
+        float ground = MissionTable.Row(0).Start.Y;
+        Assert.InRange(game.Tractor.Position.Y, ground - 0.5f, ground + 0.5f);
+        Assert.Equal(10, game.Referee.kasadakiKargolar);
+        Assert.All(game.Pieces(), p => Assert.Equal(Kargo.OnBoardTag, p.Tag));
+    }
 }

@@ -10,7 +10,8 @@ namespace FarmHaul.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// The nearest non-trigger collider along a ray within maxDistance (float.PositiveInfinity for no limit).
+    /// The nearest non-trigger collider along a ray within maxDistance (float.PositiveInfinity for no limit); a
+    /// collider the ray starts inside is passed over.
     /// Colliders added this frame count already. A non-finite origin or direction is refused with a log line.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
@@ -30,14 +31,15 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit) =>
         Raycast(origin, direction, float.PositiveInfinity, out hit);
 
+    /// <summary>A ray that passes through one body and whatever is hitched to it (a wheel's own vehicle).</summary>
     internal bool RaycastIgnoring(Vector3 origin, Vector3 direction, float maxDistance, JBody? ignore, out RaycastHit hit)
     {
         hit = default;
         var dir = Vector3.Normalize(direction);
         _rayIgnore = ignore;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayFilter, null, out var proxy, out var normal, out float lambda)
-            : _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
+            ? _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayFilter, _rayHitFilter, out var proxy, out var normal, out float lambda)
+            : _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, _rayHitFilter, out proxy, out normal, out lambda);
         _rayIgnore = null;
         if (!found || proxy is null) return false;
         hit.Distance = lambda;
@@ -52,10 +54,14 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>A ray that starts inside a collider does not see it (it reports the way out, at distance 0).</summary>
+    private static bool RayHitAccepts(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Entity is TerrainProxy;
+
     private bool RayAccepts(IDynamicTreeProxy proxy) => proxy switch
     {
         TerrainProxy => true,
-        RigidBodyShape s => s.RigidBody != _rayIgnore && _shapeOwner.ContainsKey(s),
+        RigidBodyShape s => s.RigidBody != _rayIgnore && _shapeOwner.ContainsKey(s)
+                            && (_rayIgnore is null || _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(_rayIgnore, s.RigidBody))),
         _ => false,
     };
 

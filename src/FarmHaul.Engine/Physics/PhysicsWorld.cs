@@ -119,8 +119,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         PushTeleports();
         if (_dirtyJoints.Count > 0)
         {
-            // A joint anchors on the solver bodies' poses: bodies moved by their transforms get there first.
-            PushTeleports();
             var joints = _dirtyJoints.ToArray();
             _dirtyJoints.Clear();
             foreach (var j in joints) RebuildJoint(j);

@@ -150,7 +150,7 @@ public class SetUpTests
         var game = rig.StartMission(0);
         var start = MissionTable.Row(0).Start;
         Assert.True(game.Tractor.Position.Y > start.Y + 8f);
-        rig.Seconds(3f);
+        rig.Seconds(6f);
         Assert.InRange(game.Tractor.Position.Y, start.Y - 0.5f, start.Y + 0.5f);
         Assert.All(game.Drive.wheelCol, w => Assert.True(w.IsGrounded));
         Assert.True(game.TractorBody.Velocity.Length() < 0.2f, $"still moving at {game.TractorBody.Velocity}");

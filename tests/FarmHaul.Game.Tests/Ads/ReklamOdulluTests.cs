@@ -74,6 +74,20 @@ public class ReklamOdulluTests
         Assert.Equal(2000, rig.Store.GetInt(SaveKeys.Para));
     }
 
+    [Fact]
+    public void Money_near_the_largest_amount_stops_there_instead_of_turning_negative()
+    {
+        using var rig = new GameRig();
+        rig.Store.SetInt(SaveKeys.IlkGiris, 1);
+        rig.Store.SetInt(SaveKeys.Para, int.MaxValue - 500);
+        var menu = rig.StartMenu();
+        rig.Seconds(GameRig.AdLoadSeconds + 0.1f);
+        menu.Ads.VideoIstekPara();
+        WatchToTheEnd(rig);
+        Assert.Equal(int.MaxValue, rig.Store.GetInt(SaveKeys.Para));
+        Assert.Equal(N(int.MaxValue), menu.MoneyLabel.Text);
+    }
+
     /// <summary>Mission 3 delivered in full: 6000 credited on arrival, the panel shown with its extra offer.</summary>
     private static GameSceneParts Arrive(GameRig rig)
     {

@@ -1,0 +1,201 @@
+using System.Numerics;
+using FarmHaul.Game.Missions;
+
+namespace FarmHaul.Content.Maps;
+
+/// <summary>Grid and seed of a generated map.</summary>
+/// <param name="Samples">Height samples per side.</param>
+/// <param name="Extent">Width of the square in world units, centred on the world origin.</param>
+public sealed record MapSettings(int Samples = 1025, float Extent = 1200f, uint Seed = 0)
+{
+    public float CellSize => Extent / (Samples - 1);
+}
+
+/// <summary>
+/// Builds a map's landscape from the mission catalogue: ground that passes near every start and target of the map's
+/// missions at its height, hills, valleys and plains between them, and the map's own character.
+/// </summary>
+public static class MapGenerator
+{
+    public static uint DefaultSeed(int map) => map == 1 ? 0x5EED0001u : 0x5EED0002u;
+
+    public static FarmMap Generate(int map, MapSettings? settings = null)
+    {
+        if (map is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(map), map, "Maps are 1 and 2.");
+        var s = settings ?? new MapSettings();
+        uint seed = s.Seed != 0 ? s.Seed : DefaultSeed(map);
+        var points = PadPoints(map);
+        var character = map == 1 ? MapCharacter.GreenFarmland : MapCharacter.DryHills;
+
+        float half = s.Extent / 2f;
+        var terrain = new HeightField(s.Samples, s.CellSize, -half, -half);
+        var regional = RegionalSurface(points, -half, s.Extent);
+        var noise = new Noise(seed);
+
+        RiverCourse? river = character == MapCharacter.GreenFarmland ? RiverCourse.Choose(points, half) : null;
+        Vector2? mountain = character == MapCharacter.DryHills ? FarthestSite(points, 470f, null, 0f) : null;
+        Vector2? quarry = character == MapCharacter.DryHills ? FarthestSite(points, 330f, mountain, 380f) : null;
+        float quarryRim = quarry is { } q ? regional.Sample(q.X, q.Y) : 0f;
+
+        Parallel.For(0, s.Samples, iz =>
+        {
+            float z = terrain.ZOf(iz);
+            for (int ix = 0; ix < s.Samples; ix++)
+            {
+                float x = terrain.XOf(ix);
+                float padDistance = NearestPad(points, x, z);
+                float padFade = SmoothStep(35f, 110f, padDistance);
+                float h = regional.Sample(x, z);
+                if (character == MapCharacter.GreenFarmland)
+                    h += GreenDetail(noise, river!, x, z, padFade, SmoothStep(28f, 45f, padDistance));
+                else
+                    h += DryDetail(noise, mountain!.Value, quarry!.Value, quarryRim - regional.Sample(x, z), x, z, padFade);
+                terrain[ix, iz] = h;
+            }
+        });
+
+        var water = river?.WaterOn(terrain);
+        var (fields, scenery) = SceneryPlanner.Plan(character, terrain, points, river, mountain, quarry, seed);
+        return new FarmMap(map, character, terrain, fields, scenery, river, water, mountain, quarry);
+    }
+
+    /// <summary>Every start point and target of the map's missions.</summary>
+    internal static List<Vector3> PadPoints(int map)
+    {
+        var list = new List<Vector3>();
+        foreach (int i in MissionTable.MissionsOfMap(map))
+        {
+            list.Add(MissionTable.Row(i).Start);
+            list.Add(MissionTable.Row(i).Target);
+        }
+        return list;
+    }
+
+    /// <summary>Horizontal distance to the nearest start or target; features fade out towards the yards.</summary>
+    internal static float NearestPad(List<Vector3> points, float x, float z)
+    {
+        float nearest = float.MaxValue;
+        foreach (var p in points)
+        {
+            float dx = p.X - x, dz = p.Z - z;
+            float d2 = dx * dx + dz * dz;
+            if (d2 < nearest) nearest = d2;
+        }
+        return MathF.Sqrt(nearest);
+    }
+
+    private static float GreenDetail(Noise noise, RiverCourse river, float x, float z, float padFade, float channelFade)
+    {
+        // Rolling farmland, flatter on the plains where the fields lie.
+        float plain = SmoothStep(-0.15f, 0.35f, noise.Fractal(x + 3000f, z - 1200f, 520f, 2));
+        float rolling = noise.Fractal(x, z, 380f, 4) * 11f + noise.Fractal(x - 800f, z + 500f, 110f, 3) * 2.5f;
+        rolling *= 1f - 0.7f * plain;
+        float d = river.Distance(x, z);
+        // A broad valley with a channel in its floor; the yards keep their own ground.
+        float valley = -8f * MathF.Pow(1f - SmoothStep(0f, 95f, d), 1.6f);
+        float channel = -2.2f * (1f - SmoothStep(5f, 10f, d));
+        return (rolling + valley) * padFade + channel * channelFade;
+    }
+
+    private static float DryDetail(Noise noise, Vector2 mountain, Vector2 quarry, float quarryRimOffset, float x, float z,
+                                   float padFade)
+    {
+        float hills = noise.Ridged(x, z, 260f, 4) * 26f - 9f + noise.Fractal(x + 400f, z - 900f, 85f, 3) * 3f;
+        float plain = SmoothStep(0.0f, 0.45f, noise.Fractal(x - 2500f, z + 1700f, 480f, 2));
+        hills *= 1f - 0.65f * plain;
+
+        float rm = Vector2.Distance(new Vector2(x, z), mountain) / 340f;
+        float bell = 1f - SmoothStep(0f, 1f, rm);
+        float peak = 190f * bell * bell * (0.72f + 0.5f * noise.Ridged(x + 50f, z + 70f, 130f, 4));
+
+        float detail = (hills + peak) * padFade;
+
+        // Benched pit: four levels stepping down to a floor 20 below the rim.
+        float rq = Vector2.Distance(new Vector2(x, z), quarry);
+        if (rq < FarmMap.QuarryRadius + 25f)
+        {
+            float rimLevel = quarryRimOffset; // rim height relative to the regional surface here
+            float s = Math.Clamp((rq - 25f) / (FarmMap.QuarryRadius - 25f) * 4f, 0f, 4f);
+            float k = MathF.Floor(s);
+            float face = SmoothStep(0.72f, 1f, s - k);
+            float depth = 20f * (1f - (MathF.Min(k + face, 4f)) / 4f);
+            float inside = rimLevel - depth;
+            float t = SmoothStep(FarmMap.QuarryRadius, FarmMap.QuarryRadius + 25f, rq);
+            detail = inside + (detail - inside) * t;
+        }
+        return detail;
+    }
+
+    /// <summary>The site in the square |x|, |z| &lt;= range farthest from every yard (and at least apart from another site).</summary>
+    private static Vector2 FarthestSite(List<Vector3> points, float range, Vector2? avoid, float avoidDistance)
+    {
+        var best = Vector2.Zero;
+        float bestScore = float.MinValue;
+        for (float x = -range; x <= range; x += 10f)
+        for (float z = -range; z <= range; z += 10f)
+        {
+            var c = new Vector2(x, z);
+            if (avoid is { } a && Vector2.Distance(a, c) < avoidDistance) continue;
+            float score = float.MaxValue;
+            foreach (var p in points) score = MathF.Min(score, Vector2.Distance(c, new Vector2(p.X, p.Z)));
+            if (score > bestScore) { bestScore = score; best = c; }
+        }
+        return best;
+    }
+
+    internal static float SmoothStep(float edge0, float edge1, float x)
+    {
+        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>A smooth surface through the yards' heights, on a coarse grid.</summary>
+    private static CoarseGrid RegionalSurface(List<Vector3> points, float origin, float extent)
+    {
+        const int n = 121;
+        var grid = new CoarseGrid(n, origin, extent / (n - 1));
+        float mean = points.Average(p => p.Y);
+        for (int iz = 0; iz < n; iz++)
+        for (int ix = 0; ix < n; ix++)
+        {
+            float x = origin + ix * grid.Cell, z = origin + iz * grid.Cell;
+            double sw = 1e-9, sh = 1e-9 * mean;
+            foreach (var p in points)
+            {
+                double d2 = (p.X - x) * (p.X - x) + (p.Z - z) * (p.Z - z);
+                double w = 1.0 / Math.Pow(d2 + 45.0 * 45.0, 1.6);
+                sw += w;
+                sh += w * p.Y;
+            }
+            grid.Values[iz * n + ix] = (float)(sh / sw);
+        }
+        return grid;
+    }
+
+    private sealed class CoarseGrid
+    {
+        public CoarseGrid(int n, float origin, float cell)
+        {
+            N = n;
+            Origin = origin;
+            Cell = cell;
+            Values = new float[n * n];
+        }
+
+        public int N { get; }
+        public float Origin { get; }
+        public float Cell { get; }
+        public float[] Values { get; }
+
+        public float Sample(float x, float z)
+        {
+            float fx = Math.Clamp((x - Origin) / Cell, 0, N - 1), fz = Math.Clamp((z - Origin) / Cell, 0, N - 1);
+            int ix = Math.Min((int)fx, N - 2), iz = Math.Min((int)fz, N - 2);
+            float tx = fx - ix, tz = fz - iz;
+            int i = iz * N + ix;
+            float a = Values[i] + (Values[i + 1] - Values[i]) * tx;
+            float b = Values[i + N] + (Values[i + N + 1] - Values[i + N]) * tx;
+            return a + (b - a) * tz;
+        }
+    }
+}

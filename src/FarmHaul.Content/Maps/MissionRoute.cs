@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace FarmHaul.Content.Maps;
+
+/// <summary>
+/// A mission's road as a polyline on the road surface, from the start point to the middle of the target zone, with
+/// the road's width. The demo driver follows it and the minimap draws it.
+/// </summary>
+public sealed class MissionRoute
+{
+    internal MissionRoute(int mission, IReadOnlyList<Vector3> points, float width, float maxCut, float maxFill)
+    {
+        Mission = mission;
+        Points = points;
+        Width = width;
+        MaxCut = maxCut;
+        MaxFill = maxFill;
+        float length = 0;
+        for (int i = 1; i < points.Count; i++) length += Horizontal(points[i - 1], points[i]);
+        Length = length;
+        MaxGrade = SteepestGrade(points);
+        MinTurnRadius = TurnRadius(points);
+    }
+
+    public int Mission { get; }
+
+    /// <summary>Points about 2 m apart on the road's centre line, y on the road surface.</summary>
+    public IReadOnlyList<Vector3> Points { get; }
+
+    public float Width { get; }
+
+    /// <summary>Horizontal length in metres.</summary>
+    public float Length { get; }
+
+    /// <summary>Steepest rise or fall over any 10 m of road (rise over run).</summary>
+    public float MaxGrade { get; }
+
+    /// <summary>Tightest bend radius in metres, measured over 12 m of road.</summary>
+    public float MinTurnRadius { get; }
+
+    /// <summary>Deepest cut into the ground and highest fill above it that building the road needed, in metres.</summary>
+    public float MaxCut { get; }
+    public float MaxFill { get; }
+
+    private static float Horizontal(Vector3 a, Vector3 b) => new Vector2(b.X - a.X, b.Z - a.Z).Length();
+
+    private static float SteepestGrade(IReadOnlyList<Vector3> p)
+    {
+        float max = 0;
+        for (int i = 0; i < p.Count; i++)
+        {
+            float run = 0;
+            int j = i;
+            while (j + 1 < p.Count && run < 10f) { run += Horizontal(p[j], p[j + 1]); j++; }
+            if (run < 1f) break;
+            max = MathF.Max(max, MathF.Abs(p[j].Y - p[i].Y) / run);
+        }
+        return max;
+    }
+
+    private static float TurnRadius(IReadOnlyList<Vector3> p)
+    {
+        float min = float.PositiveInfinity;
+        const int k = 3; // points either side, about 6 m
+        for (int i = k; i + k < p.Count; i++)
+        {
+            var a = new Vector2(p[i - k].X, p[i - k].Z);
+            var b = new Vector2(p[i].X, p[i].Z);
+            var c = new Vector2(p[i + k].X, p[i + k].Z);
+            float cross = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X));
+            if (cross < 1e-4f) continue;
+            float r = Vector2.Distance(a, b) * Vector2.Distance(b, c) * Vector2.Distance(a, c) / (2f * cross);
+            min = MathF.Min(min, r);
+        }
+        return min;
+    }
+
+    /// <summary>Horizontal distance from a point to the road's centre line.</summary>
+    public float DistanceTo(float x, float z)
+    {
+        var q = new Vector2(x, z);
+        float best = float.MaxValue;
+        for (int i = 1; i < Points.Count; i++)
+        {
+            var a = new Vector2(Points[i - 1].X, Points[i - 1].Z);
+            var b = new Vector2(Points[i].X, Points[i].Z);
+            best = MathF.Min(best, SegmentDistance(q, a, b));
+        }
+        return best;
+    }
+
+    internal static float SegmentDistance(Vector2 q, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 0 ? Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.Distance(q, a + ab * t);
+    }
+}

@@ -1,0 +1,98 @@
+namespace FarmHaul.Content.Maps;
+
+/// <summary>Seeded gradient noise and a small random generator, so the same seed always builds the same map.</summary>
+public readonly struct Noise
+{
+    private readonly uint _seed;
+
+    public Noise(uint seed) => _seed = seed;
+
+    private static uint Hash(int x, int z, uint seed)
+    {
+        uint h = seed ^ 0x9E3779B9u;
+        h ^= (uint)x * 0x85EBCA6Bu;
+        h = (h << 13) | (h >> 19);
+        h ^= (uint)z * 0xC2B2AE35u;
+        h *= 0x27D4EB2Fu;
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        return h;
+    }
+
+    private static float Fade(float t) => t * t * t * (t * (t * 6 - 15) + 10);
+
+    private float Corner(int ix, int iz, float dx, float dz)
+    {
+        // Sixteen gradient directions on the unit circle.
+        float angle = (Hash(ix, iz, _seed) & 15) * (MathF.PI / 8f);
+        return MathF.Cos(angle) * dx + MathF.Sin(angle) * dz;
+    }
+
+    /// <summary>Gradient noise of unit wavelength, roughly in -1..1.</summary>
+    public float Sample(float x, float z)
+    {
+        int ix = (int)MathF.Floor(x), iz = (int)MathF.Floor(z);
+        float fx = x - ix, fz = z - iz;
+        float u = Fade(fx), v = Fade(fz);
+        float a = Corner(ix, iz, fx, fz);
+        float b = Corner(ix + 1, iz, fx - 1, fz);
+        float c = Corner(ix, iz + 1, fx, fz - 1);
+        float d = Corner(ix + 1, iz + 1, fx - 1, fz - 1);
+        float ab = a + (b - a) * u;
+        float cd = c + (d - c) * u;
+        return (ab + (cd - ab) * v) * 1.41f;
+    }
+
+    /// <summary>Octaves of noise, each half the wavelength and half the amplitude of the last; roughly -1..1.</summary>
+    public float Fractal(float x, float z, float wavelength, int octaves)
+    {
+        float sum = 0, amp = 1, norm = 0, f = 1f / wavelength;
+        for (int o = 0; o < octaves; o++)
+        {
+            sum += amp * new Noise(_seed + (uint)o * 7919u).Sample(x * f, z * f);
+            norm += amp;
+            amp *= 0.5f;
+            f *= 2f;
+        }
+        return sum / norm;
+    }
+
+    /// <summary>Sharp-crested noise for ridges and dry hills, 0..1.</summary>
+    public float Ridged(float x, float z, float wavelength, int octaves)
+    {
+        float sum = 0, amp = 1, norm = 0, f = 1f / wavelength;
+        for (int o = 0; o < octaves; o++)
+        {
+            float n = 1f - MathF.Abs(new Noise(_seed + 31u + (uint)o * 104729u).Sample(x * f, z * f));
+            sum += amp * n * n;
+            norm += amp;
+            amp *= 0.5f;
+            f *= 2f;
+        }
+        return sum / norm;
+    }
+}
+
+/// <summary>A small deterministic random generator (SplitMix64).</summary>
+public sealed class MapRandom
+{
+    private ulong _state;
+
+    public MapRandom(ulong seed) => _state = seed;
+
+    public ulong NextULong()
+    {
+        ulong z = _state += 0x9E3779B97F4A7C15ul;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9ul;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBul;
+        return z ^ (z >> 31);
+    }
+
+    /// <summary>0 (inclusive) to 1 (exclusive).</summary>
+    public float NextFloat() => (NextULong() >> 40) * (1f / (1 << 24));
+
+    public float Range(float min, float max) => min + (max - min) * NextFloat();
+
+    public int Range(int min, int maxExclusive) => min + (int)(NextULong() % (ulong)(maxExclusive - min));
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace FarmHaul.Content.Maps;
+
+/// <summary>
+/// Turns a planned line into a road: rounds it, gives it a smooth height profile within the grade limit, and cuts
+/// and fills the ground to it with a flat carriageway, level shoulders and banks that blend into the land.
+/// </summary>
+internal static class RoadBuilder
+{
+    public const float Width = 7f;
+    private const float Shoulder = 1.2f;
+    private const float PointSpacing = 2f;
+
+    /// <summary>Evenly spaced points along a polyline.</summary>
+    public static List<Vector2> Resample(IReadOnlyList<Vector2> line, float spacing)
+    {
+        var result = new List<Vector2> { line[0] };
+        float carried = 0;
+        for (int i = 1; i < line.Count; i++)
+        {
+            var a = line[i - 1];
+            var b = line[i];
+            float seg = Vector2.Distance(a, b);
+            if (seg < 1e-5f) continue;
+            float t = spacing - carried;
+            while (t <= seg)
+            {
+                result.Add(a + (b - a) * (t / seg));
+                t += spacing;
+            }
+            carried = seg - (t - spacing);
+        }
+        if (Vector2.Distance(result[^1], line[^1]) > spacing * 0.25f) result.Add(line[^1]);
+        else result[^1] = line[^1];
+        return result;
+    }
+
+    /// <summary>Rounds the lattice corners; the first <paramref name="fixedHead"/> points and the last stay put.</summary>
+    public static List<Vector2> Smooth(List<Vector2> points, int fixedHead, int iterations)
+    {
+        var p = points.ToArray();
+        var next = new Vector2[p.Length];
+        for (int it = 0; it < iterations; it++)
+        {
+            next[0] = p[0];
+            next[^1] = p[^1];
+            for (int i = 1; i < p.Length - 1; i++)
+                next[i] = i < fixedHead ? p[i] : p[i] * 0.5f + (p[i - 1] + p[i + 1]) * 0.25f;
+            (p, next) = (next, p);
+        }
+        return p.ToList();
+    }
+
+    /// <summary>
+    /// Road surface heights along the line: the ground smoothed over ~16 m, held at the yards' heights where the
+    /// line crosses a yard, then limited to the grade between neighbours.
+    /// </summary>
+    public static float[] Profile(List<Vector2> line, HeightField ground, Func<Vector2, float?> pinned, float gradeLimit)
+    {
+        int n = line.Count;
+        var raw = new float[n];
+        for (int i = 0; i < n; i++) raw[i] = ground.SampleHeight(line[i].X, line[i].Y);
+        var h = new float[n];
+        const int window = 8;
+        for (int i = 0; i < n; i++)
+        {
+            float sum = 0, weight = 0;
+            for (int j = Math.Max(0, i - window); j <= Math.Min(n - 1, i + window); j++)
+            {
+                float w = window + 1 - Math.Abs(i - j);
+                sum += raw[j] * w;
+                weight += w;
+            }
+            h[i] = sum / weight;
+        }
+        var fixedAt = new bool[n];
+        for (int i = 0; i < n; i++)
+            if (pinned(line[i]) is { } y) { h[i] = y; fixedAt[i] = true; }
+
+        var step = new float[n];
+        for (int i = 1; i < n; i++) step[i] = Vector2.Distance(line[i - 1], line[i]) * gradeLimit;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            for (int i = 1; i < n; i++)
+                if (!fixedAt[i]) h[i] = Math.Clamp(h[i], h[i - 1] - step[i], h[i - 1] + step[i]);
+            for (int i = n - 2; i >= 0; i--)
+                if (!fixedAt[i]) h[i] = Math.Clamp(h[i], h[i + 1] - step[i + 1], h[i + 1] + step[i + 1]);
+        }
+        return h;
+    }
+
+    /// <summary>
+    /// Cuts and fills the ground to the road. Returns the deepest cut and highest fill, and leaves in
+    /// <paramref name="distance"/> each sample's horizontal distance to the road (infinity beyond its banks).
+    /// </summary>
+    public static (float Cut, float Fill) Carve(HeightField ground, IReadOnlyList<Vector3> road, float[] distance)
+    {
+        const float core = Width / 2f + Shoulder;
+        const float maxBank = 30f;
+        int size = ground.Size;
+        Array.Fill(distance, float.PositiveInfinity);
+        var surface = new float[size * size];
+        for (int s = 1; s < road.Count; s++)
+        {
+            var a = road[s - 1];
+            var b = road[s];
+            var a2 = new Vector2(a.X, a.Z);
+            var b2 = new Vector2(b.X, b.Z);
+            float reach = core + maxBank;
+            var (x0, x1) = ground.SampleRange(MathF.Min(a.X, b.X) - reach, MathF.Max(a.X, b.X) + reach, false);
+            var (z0, z1) = ground.SampleRange(MathF.Min(a.Z, b.Z) - reach, MathF.Max(a.Z, b.Z) + reach, true);
+            var ab = b2 - a2;
+            float len2 = MathF.Max(ab.LengthSquared(), 1e-6f);
+            for (int iz = z0; iz <= z1; iz++)
+            for (int ix = x0; ix <= x1; ix++)
+            {
+                var q = new Vector2(ground.XOf(ix), ground.ZOf(iz));
+                float t = Math.Clamp(Vector2.Dot(q - a2, ab) / len2, 0f, 1f);
+                float d = Vector2.Distance(q, a2 + ab * t);
+                int i = iz * size + ix;
+                if (d < distance[i])
+                {
+                    distance[i] = d;
+                    surface[i] = a.Y + (b.Y - a.Y) * t;
+                }
+            }
+        }
+        float cut = 0, fill = 0;
+        for (int i = 0; i < distance.Length; i++)
+        {
+            float d = distance[i];
+            if (float.IsPositiveInfinity(d)) continue;
+            float natural = ground.Heights[i];
+            float roadY = surface[i];
+            float bank = Math.Clamp(MathF.Abs(natural - roadY) * 2f, 3f, maxBank);
+            if (d > core + bank) continue;
+            if (d <= core)
+            {
+                cut = MathF.Max(cut, natural - roadY);
+                fill = MathF.Max(fill, roadY - natural);
+                ground.Heights[i] = roadY;
+            }
+            else
+            {
+                float k = MapGenerator.SmoothStep(core, core + bank, d);
+                ground.Heights[i] = roadY + (natural - roadY) * k;
+            }
+        }
+        return (cut, fill);
+    }
+}

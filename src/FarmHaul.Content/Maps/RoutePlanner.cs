@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace FarmHaul.Content.Maps;
+
+/// <summary>
+/// Finds a road over the ground between two points with a search over a lattice of positions and sixteen
+/// headings. A step may turn by one heading at most, so every bend is at least about 12 m in radius, which a
+/// tractor with two trailers can follow. Steps steeper than the grade limit cost much more than flat ones, so the
+/// road winds up a hill in long switchbacks where it has to, and goes straight where the ground allows.
+/// </summary>
+internal sealed class RoutePlanner
+{
+    /// <summary>Lattice spacing: one heading change per step of this length keeps bends above ~12 m radius.</summary>
+    public const float Spacing = 6f;
+
+    private static readonly (int X, int Z)[] Steps =
+    {
+        (1, 0), (2, 1), (1, 1), (1, 2), (0, 1), (-1, 2), (-1, 1), (-2, 1),
+        (-1, 0), (-2, -1), (-1, -1), (-1, -2), (0, -1), (1, -2), (1, -1), (2, -1),
+    };
+
+    private readonly HeightField _ground;
+    private readonly Func<float, float, float> _extraCost;
+    private readonly float _gradeLimit;
+    private readonly int _n;
+    private readonly float _origin;
+    private readonly float[] _heights;
+
+    /// <param name="extraCost">Additional cost per metre at a point (water, yards); infinity forbids it.</param>
+    public RoutePlanner(HeightField ground, float gradeLimit, Func<float, float, float> extraCost)
+    {
+        _ground = ground;
+        _gradeLimit = gradeLimit;
+        _extraCost = extraCost;
+        _origin = ground.OriginX;
+        _n = (int)(ground.Extent / Spacing) + 1;
+        _heights = new float[_n * _n];
+        for (int iz = 0; iz < _n; iz++)
+        for (int ix = 0; ix < _n; ix++)
+            _heights[iz * _n + ix] = ground.SampleHeight(_origin + ix * Spacing, _origin + iz * Spacing);
+    }
+
+    private Vector2 World(int node) => new(_origin + node % _n * Spacing, _origin + node / _n * Spacing);
+
+    private int NodeNear(Vector2 p)
+    {
+        int ix = Math.Clamp((int)MathF.Round((p.X - _origin) / Spacing), 0, _n - 1);
+        int iz = Math.Clamp((int)MathF.Round((p.Y - _origin) / Spacing), 0, _n - 1);
+        return iz * _n + ix;
+    }
+
+    private static int HeadingIndex(Vector2 dir)
+    {
+        float best = float.MinValue;
+        int index = 0;
+        for (int d = 0; d < Steps.Length; d++)
+        {
+            var v = Vector2.Normalize(new Vector2(Steps[d].X, Steps[d].Z));
+            float dot = Vector2.Dot(v, dir);
+            if (dot > best) { best = dot; index = d; }
+        }
+        return index;
+    }
+
+    private float GradeCost(float grade)
+    {
+        float r = grade / _gradeLimit;
+        return r <= 1f ? 0.6f * r * r : 0.6f + 40f * (r - 1f);
+    }
+
+    /// <summary>Lattice points from near <paramref name="from"/>, leaving along <paramref name="heading"/>, to near <paramref name="to"/>.</summary>
+    public List<Vector2> Find(Vector2 from, Vector2 heading, Vector2 to)
+    {
+        int start = NodeNear(from), goal = NodeNear(to);
+        int states = _n * _n * Steps.Length;
+        var cost = new float[states];
+        Array.Fill(cost, float.PositiveInfinity);
+        var parent = new int[states];
+        var closed = new bool[states];
+        var open = new PriorityQueue<int, float>();
+        var goalWorld = World(goal);
+
+        int first = start * Steps.Length + HeadingIndex(heading);
+        cost[first] = 0;
+        parent[first] = -1;
+        open.Enqueue(first, Vector2.Distance(World(start), goalWorld));
+        int found = -1;
+        while (open.TryDequeue(out int state, out _))
+        {
+            if (closed[state]) continue;
+            closed[state] = true;
+            int node = state / Steps.Length, dir = state % Steps.Length;
+            if (node == goal) { found = state; break; }
+            int nx = node % _n, nz = node / _n;
+            float ha = _heights[node];
+            for (int turn = -1; turn <= 1; turn++)
+            {
+                int nd = (dir + turn + Steps.Length) % Steps.Length;
+                int tx = nx + Steps[nd].X, tz = nz + Steps[nd].Z;
+                if (tx < 0 || tz < 0 || tx >= _n || tz >= _n) continue;
+                int next = tz * _n + tx;
+                int ns = next * Steps.Length + nd;
+                if (closed[ns]) continue;
+                var a = World(node);
+                var b = World(next);
+                float length = Vector2.Distance(a, b);
+                var mid = (a + b) * 0.5f;
+                float extra = _extraCost(b.X, b.Y);
+                if (float.IsPositiveInfinity(extra)) continue;
+                float hm = _ground.SampleHeight(mid.X, mid.Y);
+                float hb = _heights[next];
+                float grade = MathF.Max(MathF.Abs(hm - ha), MathF.Abs(hb - hm)) / (length * 0.5f);
+                float step = length * (1f + GradeCost(grade) + extra) + (turn != 0 ? 1.5f : 0f);
+                float c = cost[state] + step;
+                if (c < cost[ns])
+                {
+                    cost[ns] = c;
+                    parent[ns] = state;
+                    open.Enqueue(ns, c + Vector2.Distance(b, goalWorld));
+                }
+            }
+        }
+        if (found < 0) throw new InvalidOperationException($"No road from {from} to {to}.");
+        var path = new List<Vector2>();
+        for (int s = found; s >= 0; s = parent[s]) path.Add(World(s / Steps.Length));
+        path.Reverse();
+        return path;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using FarmHaul.Engine.Core;
+
+namespace FarmHaul.Engine.Rendering;
+
+/// <summary>
+/// Many copies of one mesh (trees, bushes, bales, fence posts), drawn in few calls. Instances are placed in the
+/// object's space and grouped into square cells for culling. The quality level's scenery density keeps a stable
+/// random share of them, so lower levels thin out the scenery evenly instead of dropping a region.
+/// </summary>
+public sealed class InstancedScenery : Component
+{
+    private readonly List<Matrix4x4> _instances = new();
+    [NotCloned] private List<SceneryCell>? _cells;
+    [NotCloned] private Matrix4x4 _cellsFor;
+
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Beyond this distance (scaled by the quality level's draw distance) the instances are not drawn; 0 for no limit.</summary>
+    public float MaxDistance { get; set; }
+
+    /// <summary>Side of the square culling cells in metres.</summary>
+    public float CellSize { get; set; } = 64f;
+
+    /// <summary>Keep every instance whatever the quality (fences, things the player drives along).</summary>
+    public bool IgnoreDensity { get; set; }
+
+    public int Count => _instances.Count;
+    public IReadOnlyList<Matrix4x4> Instances => _instances;
+
+    /// <summary>Adds an instance by its local matrix (row-vector, as Transform uses).</summary>
+    public void Add(Matrix4x4 local)
+    {
+        _instances.Add(local);
+        _cells = null;
+    }
+
+    /// <summary>Adds an instance at a point, turned by yaw degrees about up, scaled evenly.</summary>
+    public void Add(Vector3 position, float yawDegrees = 0f, float scale = 1f) =>
+        Add(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180f)
+            * Matrix4x4.CreateTranslation(position));
+
+    public void Clear()
+    {
+        _instances.Clear();
+        _cells = null;
+    }
+
+    /// <summary>
+    /// The instances in world space grouped into cells, each cell's list ordered by a per-instance random rank so
+    /// that a density d keeps the first part of it. Remade when instances or the object's transform change.
+    /// </summary>
+    public IReadOnlyList<SceneryCell> Cells
+    {
+        get
+        {
+            var world = Transform.LocalToWorldMatrix;
+            if (_cells is not null && world == _cellsFor) return _cells;
+            _cellsFor = world;
+            _cells = BuildCells(world);
+            return _cells;
+        }
+    }
+
+    private List<SceneryCell> BuildCells(Matrix4x4 world)
+    {
+        var meshBounds = Mesh?.Bounds ?? default;
+        var byKey = new Dictionary<(int, int), List<(float Rank, Matrix4x4 M)>>();
+        for (int i = 0; i < _instances.Count; i++)
+        {
+            var m = _instances[i] * world;
+            var p = m.Translation;
+            var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+            if (!byKey.TryGetValue(key, out var list)) byKey[key] = list = new();
+            list.Add((Rank(i), m));
+        }
+        var cells = new List<SceneryCell>(byKey.Count);
+        foreach (var list in byKey.Values)
+        {
+            list.Sort((a, b) => a.Rank.CompareTo(b.Rank));
+            var matrices = list.Select(e => e.M).ToArray();
+            var ranks = list.Select(e => e.Rank).ToArray();
+            var b = meshBounds.Transformed(matrices[0]);
+            foreach (var m in matrices) b = b.Encapsulate(meshBounds.Transformed(m));
+            cells.Add(new SceneryCell(matrices, ranks, b));
+        }
+        return cells;
+    }
+
+    /// <summary>A stable number in 0..1 per instance index.</summary>
+    internal static float Rank(int index)
+    {
+        uint h = (uint)index * 2654435761u;
+        h ^= h >> 15;
+        h *= 2246822519u;
+        h ^= h >> 13;
+        return (h & 0xFFFFFF) / (float)0x1000000;
+    }
+}
+
+/// <summary>One culling cell of scenery: world matrices sorted by rank, and their bounds.</summary>
+public sealed class SceneryCell
+{
+    private readonly float[] _ranks;
+
+    internal SceneryCell(Matrix4x4[] matrices, float[] ranks, Bounds bounds)
+    {
+        Matrices = matrices;
+        _ranks = ranks;
+        Bounds = bounds;
+    }
+
+    public Matrix4x4[] Matrices { get; }
+    public Bounds Bounds { get; }
+
+    /// <summary>How many of the (rank-ordered) instances a density of 0..1 keeps.</summary>
+    public int CountAt(float density)
+    {
+        if (density >= 1f) return Matrices.Length;
+        if (density <= 0f) return 0;
+        int i = Array.BinarySearch(_ranks, density);
+        return i >= 0 ? i : ~i;
+    }
+}

@@ -1,0 +1,27 @@
+using FarmHaul.Engine.Core;
+
+namespace FarmHaul.Engine.Rendering;
+
+/// <summary>
+/// Draws a height-field terrain in chunks, each at a level of detail chosen by its distance from the camera. The
+/// terrain lies where its data says (its origin); the object's transform does not move it. Hidden with its object.
+/// </summary>
+public sealed class TerrainRenderer : Component
+{
+    public TerrainData? Data { get; set; }
+
+    /// <summary>Grey-white by default so the terrain's own colours show; tint it for a season.</summary>
+    public Material Material { get; set; } = new("terrain") { Shininess = 0.05f };
+
+    /// <summary>Cells per chunk side: smaller chunks cull tighter, larger ones draw in fewer calls.</summary>
+    public int ChunkCells { get; set; } = 32;
+
+    /// <summary>Hills rarely shade the rig much and the shadow pass is costly on slow machines, so off by default.</summary>
+    public bool CastShadows { get; set; }
+
+    /// <summary>Multiplies the quality level's full-detail distance (above 1 keeps more detail further out).</summary>
+    public float DetailScale { get; set; } = 1f;
+
+    /// <summary>The chunks of the current data, or null when there is none.</summary>
+    public TerrainChunks? Chunks => Data is null ? null : TerrainChunks.For(Data, ChunkCells);
+}

@@ -12,7 +12,7 @@ namespace FarmHaul.Content.Maps;
 /// </summary>
 internal static class MissionMapBuilder
 {
-    public const float GradeLimit = 0.10f;
+    private const float GradeLimit = MissionRoute.GradeLimit;
     /// <summary>Where the blend from a levelled yard back to the land ends.</summary>
     private const float YardSkirt = 22f;
 
@@ -51,8 +51,8 @@ internal static class MissionMapBuilder
     {
         float change = height - ground.SampleHeight(at.X, at.Y);
         if (MathF.Abs(change) < 1e-4f) return;
-        // Ten metres of run per metre of change keeps the blend near a road's grade.
-        float reach = 40f + 10f * MathF.Abs(change);
+        // Twelve metres of run per metre of change keeps the blend's steepest part near a road's grade.
+        float reach = 40f + 12f * MathF.Abs(change);
         var (x0, x1) = ground.SampleRange(at.X - reach, at.X + reach, false);
         var (z0, z1) = ground.SampleRange(at.Y - reach, at.Y + reach, true);
         Parallel.For(z0, z1 + 1, iz =>
@@ -99,8 +99,9 @@ internal static class MissionMapBuilder
     {
         var from = new Vector2(start.Point.X, start.Point.Z);
         var to = new Vector2(target.Point.X, target.Point.Z);
-        // The road leaves the platform straight ahead of the tractor.
-        const float leadIn = StartPad.Ahead + 6f;
+        // The road leaves the platform straight ahead of the tractor, then bends onto the planned line, which starts
+        // some way further on so that the bend has room.
+        const float leadIn = StartPad.Ahead + 12f;
         var leadEnd = from + start.Forward * leadIn;
         float edge = ground.Extent / 2f - 20f;
         var course = map.Course;
@@ -116,14 +117,14 @@ internal static class MissionMapBuilder
         var lattice = planner.Find(leadEnd, start.Forward, to);
 
         var line = new List<Vector2>();
-        for (float s = 0; s < leadIn; s += 2f) line.Add(from + start.Forward * s);
-        line.Add(leadEnd);
-        line.AddRange(lattice.Skip(1));
+        for (float s = 0; s <= StartPad.Ahead; s += 2f) line.Add(from + start.Forward * s);
+        line.AddRange(lattice);
         line[^1] = to;
         line = RoadBuilder.Resample(line, 2f);
-        int head = (int)(leadIn / 2f);
-        line = RoadBuilder.Smooth(line, head, 24);
+        int head = (int)(StartPad.Ahead / 2f); // the points on the platform stay on its centre line
+        line = RoadBuilder.Smooth(line, head, 40);
         line = RoadBuilder.Resample(line, 2f);
+        line = RoadBuilder.EaseBends(line, head, MissionRoute.MinBendRadius + 0.5f);
 
         var heights = RoadBuilder.Profile(line, ground, p =>
         {

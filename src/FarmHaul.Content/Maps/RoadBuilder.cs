@@ -53,6 +53,34 @@ internal static class RoadBuilder
     }
 
     /// <summary>
+    /// Smooths again, only round bends tighter than the given radius, until none is left (or a round limit is hit).
+    /// </summary>
+    public static List<Vector2> EaseBends(List<Vector2> line, int fixedHead, float minRadius)
+    {
+        for (int round = 0; round < 40; round++)
+        {
+            var tight = new bool[line.Count];
+            bool any = false;
+            for (int i = MissionRoute.BendSpan; i + MissionRoute.BendSpan < line.Count; i++)
+            {
+                if (MissionRoute.BendRadiusAt(line, i) >= minRadius) continue;
+                any = true;
+                for (int j = Math.Max(1, i - 8); j <= Math.Min(line.Count - 2, i + 8); j++) tight[j] = true;
+            }
+            if (!any) break;
+            for (int it = 0; it < 4; it++)
+            {
+                var next = line.ToArray();
+                for (int i = Math.Max(1, fixedHead); i < line.Count - 1; i++)
+                    if (tight[i]) next[i] = line[i] * 0.5f + (line[i - 1] + line[i + 1]) * 0.25f;
+                line = next.ToList();
+            }
+            line = Resample(line, PointSpacing);
+        }
+        return line;
+    }
+
+    /// <summary>
     /// Road surface heights along the line: the ground smoothed over ~16 m, held at the yards' heights where the
     /// line crosses a yard, then limited to the grade between neighbours.
     /// </summary>

@@ -57,7 +57,32 @@ public static class MapGenerator
 
         var water = river?.WaterOn(terrain);
         var (fields, scenery) = SceneryPlanner.Plan(character, terrain, points, river, mountain, quarry, seed);
-        return new FarmMap(map, character, terrain, fields, scenery, river, water, mountain, quarry);
+        var network = RoadNetwork.Plan(map, terrain, RoadCost(terrain, river, quarry, null));
+        return new FarmMap(map, character, terrain, fields, scenery, river, water, mountain, quarry, network);
+    }
+
+    /// <summary>
+    /// Extra cost per metre of road at a point: the map's rim is out of bounds, rivers are crossed the short way,
+    /// the quarry pit is avoided, and a road does not wander over the start platform it leaves.
+    /// </summary>
+    internal static Func<float, float, float> RoadCost(HeightField ground, RiverCourse? river, Vector2? quarry, StartPad? start)
+    {
+        float edge = ground.Extent / 2f - 20f;
+        return (x, z) =>
+        {
+            if (MathF.Abs(x) > edge || MathF.Abs(z) > edge) return float.PositiveInfinity;
+            float extra = 0f;
+            if (river is not null)
+            {
+                // Cross the short way, and keep off the banks rather than run along them.
+                float d = river.Distance(x, z);
+                if (d < RiverCourse.Width) extra += 12f;
+                else if (d < 24f) extra += 1.5f;
+            }
+            if (start is { } s && s.Contains(x, z, 4f)) extra += 4f;
+            if (quarry is { } q && Vector2.Distance(q, new Vector2(x, z)) < FarmMap.QuarryRadius) extra += 6f;
+            return extra;
+        };
     }
 
     /// <summary>Every start point and target of the map's missions.</summary>

@@ -74,22 +74,82 @@ public class MissionWorldTests
 
     [Theory]
     [MemberData(nameof(Missions))]
-    public void SceneryAndFieldsKeepOffTheRoadAndTheYards(int mission)
+    public void SceneryAndFieldsKeepOffTheRoadsAndTheYards(int mission)
     {
         var world = _maps.Library.Mission(mission);
         var route = world.Route;
+        var roads = new RoadIndex(world.FarmRoads.Append(route.Points));
         foreach (var item in world.Scenery)
         {
-            float d = route.DistanceTo(item.Position.X, item.Position.Z);
-            Assert.True(d >= route.Width / 2f + item.Radius, $"mission {mission}: {item.Kind} at {item.Position} is {d:F1} m from the road");
+            float d = roads.DistanceTo(item.Position.X, item.Position.Z, item.Radius + route.Width);
+            Assert.True(d >= route.Width / 2f + item.Radius, $"mission {mission}: {item.Kind} at {item.Position} is {d:F1} m from a road");
             Assert.False(world.Start.Contains(item.Position.X, item.Position.Z, item.Radius), $"mission {mission}: {item.Kind} on the platform");
             Assert.True(world.Target.Distance(item.Position.X, item.Position.Z) > TargetPad.ZoneRadius + item.Radius,
                         $"mission {mission}: {item.Kind} in the target zone");
             Assert.True(MathF.Abs(world.Terrain.SampleHeight(item.Position.X, item.Position.Z) - item.Position.Y) < 0.01f);
         }
         foreach (var field in world.Fields)
-        foreach (var p in route.Points)
+        foreach (var road in world.FarmRoads.Append(route.Points))
+        foreach (var p in road)
             Assert.True(field.DistanceOutside(new Vector2(p.X, p.Z)) > route.Width / 2f, $"mission {mission}: road crosses a field at {p}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void FarmRoadsJoinTheMissionRoadAndStayWithinTheGradeLimit(int mission)
+    {
+        var world = _maps.Library.Mission(mission);
+        var onRoute = world.Route.Points.Select(p => new Vector2(p.X, p.Z)).ToHashSet();
+        int joined = world.FarmRoads.Count(r => onRoute.Contains(new Vector2(r[0].X, r[0].Z)) || onRoute.Contains(new Vector2(r[^1].X, r[^1].Z)));
+        Assert.True(joined >= 2, $"mission {mission}: {joined} farm roads join its road");
+        foreach (var road in world.FarmRoads)
+        for (int i = 1; i < road.Count; i++)
+        {
+            float run = new Vector2(road[i].X - road[i - 1].X, road[i].Z - road[i - 1].Z).Length();
+            // Where a farm road meets a yard or the mission's road it takes their height; the ground allows the rest.
+            Assert.True(MathF.Abs(road[i].Y - road[i - 1].Y) <= run * 0.2f + 0.05f, $"mission {mission}: farm road step {road[i - 1]} to {road[i]} of {road.Count} at {i}");
+        }
+    }
+
+    /// <summary>Road segments bucketed on a 16 m grid for distance queries.</summary>
+    private sealed class RoadIndex
+    {
+        private const float Cell = 16f;
+        private readonly Dictionary<(int, int), List<(Vector2 A, Vector2 B)>> _buckets = new();
+
+        public RoadIndex(IEnumerable<IReadOnlyList<Vector3>> roads)
+        {
+            foreach (var r in roads)
+            for (int i = 1; i < r.Count; i++)
+            {
+                var a = new Vector2(r[i - 1].X, r[i - 1].Z);
+                var b = new Vector2(r[i].X, r[i].Z);
+                var key = Key((a + b) / 2);
+                if (!_buckets.TryGetValue(key, out var list)) _buckets[key] = list = new();
+                list.Add((a, b));
+            }
+        }
+
+        private static (int, int) Key(Vector2 p) => ((int)MathF.Floor(p.X / Cell), (int)MathF.Floor(p.Y / Cell));
+
+        /// <summary>Exact distance to the nearest segment, searching as far as the given range.</summary>
+        public float DistanceTo(float x, float z, float range)
+        {
+            var q = new Vector2(x, z);
+            int reach = (int)MathF.Ceiling((range + 2f) / Cell) + 1;
+            var (kx, kz) = Key(q);
+            float best = float.MaxValue;
+            for (int dz = -reach; dz <= reach; dz++)
+            for (int dx = -reach; dx <= reach; dx++)
+                if (_buckets.TryGetValue((kx + dx, kz + dz), out var list))
+                    foreach (var (a, b) in list)
+                    {
+                        var ab = b - a;
+                        float t = Math.Clamp(Vector2.Dot(q - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+                        best = MathF.Min(best, Vector2.Distance(q, a + ab * t));
+                    }
+            return best;
+        }
     }
 
     [Theory]
@@ -97,10 +157,12 @@ public class MissionWorldTests
     public void EveryTargetHasAFarmRoundItsYard(int mission)
     {
         var world = _maps.Library.Mission(mission);
+        // Roads from several directions can crowd a yard; the biggest buildings then stand just beyond its edge.
         var farm = world.Scenery.Where(s => SceneryItem.IsBuilding(s.Kind)
-                                            && world.Target.Distance(s.Position.X, s.Position.Z) < TargetPad.PadRadius).ToList();
-        Assert.True(farm.Count >= 3, $"mission {mission}: {farm.Count} farm buildings");
+                                            && world.Target.Distance(s.Position.X, s.Position.Z) < TargetPad.PadRadius + 15f).ToList();
+        Assert.True(farm.Count >= 4, $"mission {mission}: {farm.Count} farm buildings");
         Assert.Contains(farm, s => s.Kind == SceneryKind.Barn);
+        Assert.Contains(farm, s => s.Kind == SceneryKind.Farmhouse);
     }
 
     [Fact]

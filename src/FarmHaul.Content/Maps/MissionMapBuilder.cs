@@ -223,8 +223,9 @@ internal static class MissionMapBuilder
     {
         float change = height - ground.SampleHeight(at.X, at.Y);
         if (MathF.Abs(change) < 1e-4f) return;
-        // Twelve metres of run per metre of change keeps the blend's steepest part near a road's grade.
-        float reach = 40f + 12f * MathF.Abs(change);
+        // Twenty metres of run per metre of change keeps the blend's steepest part under a road's grade, so a road
+        // climbs out of a lowered yard or up to a raised one without winding round it.
+        float reach = 40f + 20f * MathF.Abs(change);
         var (x0, x1) = ground.SampleRange(at.X - reach, at.X + reach, false);
         var (z0, z1) = ground.SampleRange(at.Y - reach, at.Y + reach, true);
         Parallel.For(z0, z1 + 1, iz =>

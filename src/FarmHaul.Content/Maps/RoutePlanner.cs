@@ -84,7 +84,7 @@ internal sealed class RoutePlanner
     public List<int> FindNodes(Vector2 from, Vector2 heading, Vector2 to)
     {
         var network = Network;
-        float heuristic = network is null ? 1f : ReuseFactor + 0.15f;
+        float heuristic = network is null ? 1f : 0.8f;
         int start = NodeNear(from), goal = NodeNear(to);
         int states = _n * _n * Steps.Length;
         var cost = new float[states];

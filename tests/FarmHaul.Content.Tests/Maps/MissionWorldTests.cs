@@ -74,6 +74,24 @@ public class MissionWorldTests
 
     [Theory]
     [MemberData(nameof(Missions))]
+    public void RouteNeverCrossesItself(int mission)
+    {
+        var p = _maps.Library.Mission(mission).Route.Points.Select(v => new Vector2(v.X, v.Z)).ToArray();
+        static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+        for (int i = 1; i < p.Length; i++)
+        for (int j = i + 10; j < p.Length; j++)
+        {
+            // Segments far apart cannot meet; most pairs stop here.
+            if (Vector2.DistanceSquared(p[i], p[j]) > 36f) continue;
+            Vector2 a = p[i - 1], b = p[i], c = p[j - 1], d = p[j];
+            float d1 = Cross(b - a, c - a), d2 = Cross(b - a, d - a), d3 = Cross(d - c, a - c), d4 = Cross(d - c, b - c);
+            Assert.False(d1 * d2 < 0 && d3 * d4 < 0, $"mission {mission}: road crosses itself at {b}");
+            Assert.True(Vector2.Distance(p[i], p[j]) >= RoadWidth, $"mission {mission}: road runs over itself at {b}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
     public void SceneryAndFieldsKeepOffTheRoadsAndTheYards(int mission)
     {
         var world = _maps.Library.Mission(mission);

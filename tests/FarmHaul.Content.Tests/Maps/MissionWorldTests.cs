@@ -242,6 +242,20 @@ public class MissionWorldTests
     }
 
     [Fact]
+    public void TheLeastRecentlyUsedWorldMakesRoomAndIsBuiltAgainTheSame()
+    {
+        var library = new MapLibrary(missionCapacity: 2);
+        var first = library.Mission(20);
+        library.Mission(22);
+        Assert.Same(first, library.Mission(20)); // now the most recent
+        library.Mission(24);
+        Assert.False(library.IsBuilt(22));
+        Assert.True(library.IsBuilt(20) && library.IsBuilt(24));
+        var rebuilt = library.Mission(22);
+        Assert.Equal(_maps.Library.Mission(22).Route.Points, rebuilt.Route.Points);
+    }
+
+    [Fact]
     public void GenerationIsDeterministic()
     {
         var again = new MapLibrary();

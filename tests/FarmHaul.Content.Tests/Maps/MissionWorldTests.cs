@@ -183,6 +183,21 @@ public class MissionWorldTests
         Assert.Contains(farm, s => s.Kind == SceneryKind.Farmhouse);
     }
 
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void RoadsCrossTheRiverAboveTheWater(int mission)
+    {
+        var world = _maps.Library.Mission(mission);
+        if (world.River is not { } river) return;
+        foreach (var road in world.FarmRoads.Append(world.Route.Points))
+        foreach (var p in road)
+        foreach (var w in river.CentreLine)
+        {
+            if (MathF.Abs(w.X - p.X) > 8f || new Vector2(w.X - p.X, w.Z - p.Z).Length() > river.Width / 2f + 1f) continue;
+            Assert.True(p.Y > w.Y + 0.5f, $"mission {mission}: road at {p} is under the water at {w}");
+        }
+    }
+
     [Fact]
     public void LowerDensityThinsTheSameLayoutButKeepsBuildings()
     {

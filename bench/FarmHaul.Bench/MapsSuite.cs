@@ -39,13 +39,13 @@ public sealed class MapsSuite : IBenchmarkSuite
                 var r = w.Route;
                 output.WriteLine($"  mission {i,2}: build {build,5:F0} ms, cached {again * 1000,5:F1} us, road {r.Length,5:F0} m, " +
                                  $"max grade {r.MaxGrade * 100,4:F1}%, min radius {r.MinTurnRadius,5:F1} m, cut {r.MaxCut,4:F1} m, fill {r.MaxFill,4:F1} m, " +
-                                 $"scenery {w.Scenery.Count}, fields {w.Fields.Count}");
+                                 $"scenery {w.Scenery.Count}, fields {w.Fields.Count}, farm roads {w.FarmRoads.Count}");
             }
             if (pictures is not null)
             {
                 Directory.CreateDirectory(pictures);
                 foreach (var w in worlds)
-                    MapPicture.WritePng(w, worlds.Where(o => o != w).Select(o => o.Route), Path.Combine(pictures, $"mission{w.Mission:D2}.png"));
+                    MapPicture.WritePng(w, Path.Combine(pictures, $"mission{w.Mission:D2}.png"));
                 output.WriteLine($"  pictures in {pictures}");
             }
         }

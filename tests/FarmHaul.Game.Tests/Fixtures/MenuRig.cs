@@ -57,6 +57,8 @@ public sealed class FullMenuParts
 
     public required GameObject RatePanelObject { get; init; }
     public required RatePanel Rate { get; init; }
+    public required Button RateYes { get; init; }
+    public required Button RateNo { get; init; }
 
     public required GameObject FirstMapBadge { get; init; }
     public required MenuKamera Camera { get; init; }
@@ -194,7 +196,7 @@ public static class FullMenuFixture
             Confirm = confirm.GameObject, Selection = selection, MapPanel = mapPanel.GameObject, MissionPanel = missionPanel.GameObject,
             Map1 = map1, Map2 = map2, StartButton = start, MissionButtons = buttons, SettingsPanel = settingsPanel.GameObject,
             Settings = settings, Volume = volume, Low = low, Medium = medium, High = high, RatePanelObject = ratePanel.GameObject,
-            Rate = rate, FirstMapBadge = badge.GameObject, Camera = cameraState,
+            Rate = rate, RateYes = rateYes, RateNo = rateNo, FirstMapBadge = badge.GameObject, Camera = cameraState,
         };
     }
 

@@ -227,3 +227,31 @@ public class MenuShopTests
         Assert.Equal(stored, rig.Store.GetInt(SaveKeys.SecilenTraktor)); // kept until the player chooses
     }
 }
+
+public class MenuVideoTests
+{
+    [Fact]
+    public void Each_watched_menu_video_credits_2000_which_the_shop_can_spend()
+    {
+        using var rig = new MenuRig();
+        var m = rig.Seed(para: 1000).StartMenu();
+        var ads = m.Main.Ads;
+        for (int watched = 1; watched <= 2; watched++)
+        {
+            rig.Seconds(GameRig.AdLoadSeconds + 0.1f);
+            ads.VideoIstekPara(); // loaded: shows
+            rig.Seconds(GameRig.AdVideoSeconds + 3f);
+            Assert.Equal(1000 + 2000 * watched, rig.Store.GetInt(SaveKeys.Para));
+            Assert.Equal((1000 + 2000 * watched).ToString("N", System.Globalization.CultureInfo.InvariantCulture), m.Main.MoneyLabel.Text);
+            Assert.True(m.Main.RewardThanks.ActiveSelf);
+            m.Main.RewardThanks.SetActive(false);
+            ads.VideoIstekPara(); // shown once, the offer loads again
+        }
+
+        m.Shop.SagdakiTraktor();
+        m.Shop.SatinAl();
+        m.Shop.SatinAl();
+        Assert.Equal(0, rig.Store.GetInt(SaveKeys.Para));
+        Assert.Equal(1, rig.Store.GetInt(SaveKeys.SecilenTraktor));
+    }
+}

@@ -100,10 +100,13 @@ public sealed class RenderTestSceneTests : IDisposable
     public void Low_quality_draws_without_shadows_and_fewer_trees()
     {
         Skip.If(NoDisplay, "needs a display (run under xvfb-run)");
-        var (path, pose, low) = Render(quality: 0, frames: 6);
+        var (path, _, low) = Render(quality: 0, frames: 6);
         using var shot = new Screenshot(path);
         var sky = shot.Mean(shot.Width / 2, 20, 4);
         Assert.True(sky.Z > sky.X + 15, $"sky at the top is {sky}");
+        // The view is drawn at a lower resolution and scaled up: the grass must still reach the screen.
+        var grass = shot.Mean(shot.Width / 2, shot.Height - 40, 4);
+        Assert.True(grass.Y > grass.X + 10 && grass.Y > grass.Z + 10, $"grass at the bottom is {grass}");
         Assert.Equal(0, low.ShadowCasters);
         var (_, _, high) = Render(quality: 2, frames: 6);
         Assert.True(low.SceneryInstancesDrawn < high.SceneryInstancesDrawn,

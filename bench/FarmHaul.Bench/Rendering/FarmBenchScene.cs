@@ -21,7 +21,8 @@ internal sealed class FarmBenchScene : ISceneBuilder
     public void Build(Scene scene)
     {
         scene.GetSystem<SceneEnvironment>().SetSun(40f, -135f);
-        scene.CreateObject("Terrain").AddComponent<TerrainRenderer>().Data = Terrain;
+        var terrain = scene.CreateObject("Terrain").AddComponent<TerrainRenderer>();
+        terrain.Data = Terrain;
 
         var rng = new Random(1234);
         var trees = scene.CreateObject("Trees").AddComponent<InstancedScenery>();

@@ -38,13 +38,16 @@ public sealed class RenderBenchmark : IBenchmarkSuite
                              $"({2 * (FarmBenchScene.Samples - 1) * (FarmBenchScene.Samples - 1) / 1000}k triangles), 2500 trees, 3000 bushes, {FarmBenchScene.LitObjects} lit objects");
             // The two setups take turns in short rounds, so a busy machine slows both alike.
             using var ours = new OursRun(1);
-            using var baselineRun = new DefaultPathRun();
+            using var baselineRun = new DefaultPathRun(lit: false);
+            using var litRun = new DefaultPathRun(lit: true);
             ours.Frames(Warmup);
             baselineRun.Frames(Warmup);
+            litRun.Frames(Warmup);
             for (int r = 0; r < Rounds; r++)
             {
                 ours.Frames(FramesPerRound, record: true);
                 baselineRun.Frames(FramesPerRound, record: true);
+                litRun.Frames(FramesPerRound, record: true);
             }
             string shotDir = Path.Combine(Path.GetTempPath(), "farmhaul-bench");
             Directory.CreateDirectory(shotDir);
@@ -54,7 +57,11 @@ public sealed class RenderBenchmark : IBenchmarkSuite
             double q1 = ours.MedianFps, baseline = baselineRun.MedianFps;
             output.WriteLine($"ours, quality 1:              median {q1,6:F1} fps   last frame: {ours.Stats}");
             output.WriteLine($"raylib default, full terrain: median {baseline,6:F1} fps   (one mesh, default shader, no culling)");
-            output.WriteLine($"ratio ours q1 / default:      {q1 / baseline:F2}x   (goal >= 1.5x; goal q1 >= 60 fps: {(q1 >= 60 ? "met" : "not met")})");
+            double lit = litRun.MedianFps;
+            output.WriteLine($"one lit mesh, full terrain:   median {lit,6:F1} fps   (our lit shader and sky on one mesh, no culling, no LOD, no shadows)");
+            output.WriteLine($"ratio ours q1 / default:      {q1 / baseline:F2}x   (goal >= 1.5x)");
+            output.WriteLine($"ratio ours q1 / one lit mesh: {q1 / lit:F2}x   (ours also draws scenery, 60 objects and shadows)");
+            output.WriteLine($"goal q1 >= 60 fps: {(q1 >= 60 ? "met" : "not met")}");
             foreach (int q in new[] { 0, 2 })
             {
                 using var other = new OursRun(q);
@@ -131,13 +138,33 @@ public sealed class RenderBenchmark : IBenchmarkSuite
     /// </summary>
     private sealed unsafe class DefaultPathRun : IDisposable
     {
+        private readonly bool _lit;
+        private readonly GameHost? _host;
+        private readonly SceneRenderer? _renderer;
+        private readonly FarmHaul.Engine.Rendering.Material _terrainMaterial = new("terrain") { Shininess = 0.05f };
         private Raylib_cs.Mesh _mesh;
         private readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
         private readonly List<double> _times = new();
         private int _frame;
 
-        public DefaultPathRun()
+        /// <param name="lit">draw it with our lit shader from the farm stage's camera instead of raylib's default material</param>
+        public DefaultPathRun(bool lit)
         {
+            _lit = lit;
+            if (lit)
+            {
+                _host = new GameHost(new ISceneBuilder[] { new FarmBenchScene() }, new MemoryStore(), DevLog.InMemory());
+                _host.Quality().Pin(1);
+                _host.Scenes.LoadNow(0);
+                _renderer = new SceneRenderer();
+                _host.Draw += s =>
+                {
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Color.SkyBlue);
+                    _renderer.DrawWholeMeshLit(s, _mesh, _terrainMaterial);
+                    Raylib.EndDrawing();
+                };
+            }
             var d = FarmBenchScene.Terrain;
             int cells = (d.SamplesX - 1) * (d.SamplesZ - 1);
             int vertexCount = cells * 6;
@@ -179,6 +206,13 @@ public sealed class RenderBenchmark : IBenchmarkSuite
             for (int i = 0; i < count; i++)
             {
                 _frame++;
+                if (_host is not null)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    _host.Frame(1f / 60f); // the stage's camera loop moves it; its own renderers are not drawn
+                    if (record) _times.Add(Stopwatch.GetElapsedTime(t0).TotalSeconds);
+                    continue;
+                }
                 var pose = CameraPath.At(_frame / 60f / CameraPath.LoopSeconds % 1f);
                 var eye = new Vector3(pose.Position.X, pose.Position.Y, -pose.Position.Z);
                 var f = pose.Forward;
@@ -194,7 +228,12 @@ public sealed class RenderBenchmark : IBenchmarkSuite
             }
         }
 
-        public void Dispose() => Raylib.UnloadMesh(_mesh);
+        public void Dispose()
+        {
+            Raylib.UnloadMesh(_mesh);
+            _renderer?.Dispose();
+            _host?.Dispose();
+        }
     }
 
     private static double Median(double[] values)

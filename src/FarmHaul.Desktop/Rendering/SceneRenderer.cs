@@ -124,6 +124,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         Stats.MeshesOnGpu = _meshes.Count;
     }
 
+    /// <summary>
+    /// For the benchmark's reference: one raylib mesh already in render space, drawn whole with the lit shader
+    /// from the scene's camera (sun, ambient and fog; no culling, no detail levels, no shadows) under the sky.
+    /// </summary>
+    internal void DrawWholeMeshLit(Scene scene, Raylib_cs.Mesh renderSpaceMesh, EngineMaterial material)
+    {
+        EnsureShaders();
+        var quality = scene.Host.Quality().Settings;
+        var env = scene.FindSystem<SceneEnvironment>() ?? _defaultEnvironment;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (FrameView.Of(scene, w / (float)h, quality.DrawDistance) is not FrameView v) return;
+        _shadowsThisFrame = false;
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(RenderSpace.ToRaylib(v.Projection));
+        Rlgl.SetMatrixModelView(RenderSpace.ToRaylib(v.View));
+        SetFrameUniforms(_lit!, v, env, quality);
+        ApplyMaterial(_lit!, material, false);
+        Raylib.DrawMesh(renderSpaceMesh, _lit!.Material, Matrix4x4.Identity);
+        DrawSky(v, env);
+        Raylib.EndMode3D();
+    }
+
     // ---- gathering -------------------------------------------------------------------------------------------
 
     private void Gather(Scene scene, FrameView v, QualityLevelSettings q)

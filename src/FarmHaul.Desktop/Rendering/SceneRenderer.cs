@@ -256,13 +256,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(RenderSpace.ToRaylib(centred));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0); // back faces into the map: lit faces then never shadow themselves
-        foreach (var item in _casters)
-        {
-            var gpu = _meshes.Get(item.Mesh);
-            Raylib.DrawMesh(gpu, _depth!.Material, RenderSpace.ToRaylib(RenderSpace.Model(item.World)));
-            Count(item.Mesh, 1);
-        }
+        // Casters of one mesh go in one instanced call: on a software rasteriser every call costs.
         _viewProjection = _lightViewProjection;
+        _casters.Sort((a, b) => RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh)));
+        for (int i = 0; i < _casters.Count;)
+        {
+            int j = i + 1;
+            while (j < _casters.Count && _casters[j].Mesh == _casters[i].Mesh) j++;
+            var gpu = _meshes.Get(_casters[i].Mesh);
+            if (j - i >= 2 && _casters[i].Mesh.VertexCount <= 4096)
+            {
+                int n = j - i;
+                if (_batch.Length < n) _batch = new Matrix4x4[Math.Max(n, _batch.Length * 2)];
+                for (int k = 0; k < n; k++) _batch[k] = RenderSpace.Model(_casters[i + k].World);
+                _instanced.DrawDynamic(_batch.AsSpan(0, n), gpu, _depthInstanced!, _lightViewProjection);
+                Count(_casters[i].Mesh, n);
+            }
+            else
+                for (int k = i; k < j; k++)
+                {
+                    Raylib.DrawMesh(gpu, _depth!.Material, RenderSpace.ToRaylib(RenderSpace.Model(_casters[k].World)));
+                    Count(_casters[k].Mesh, 1);
+                }
+            i = j;
+        }
         DrawScenery(_sceneryCasters, _depthInstanced!, shadowPass: true, v.Pose.Position);
         Rlgl.SetCullFace(1);
         Raylib.EndTextureMode();

@@ -155,9 +155,9 @@ internal static class ShaderSources
                 float sun = diffuse > 0.0 ? mix(1.0 - shadowStrength, 1.0, sunVisibility(n, ndl)) : 1.0;
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 h = normalize(sunDir + viewDir);
-                float specPower = mix(8.0, 96.0, shininess);
-                float spec = pow(max(dot(n, h), 0.0), specPower) * shininess * 0.6 * step(0.0, ndl);
-                color = base * (ambient + sunColor * diffuse * sun) + sunColor * spec * sun;
+                float highlightPower = mix(8.0, 96.0, shininess);
+                float highlight = pow(max(dot(n, h), 0.0), highlightPower) * shininess * 0.6 * step(0.0, ndl);
+                color = base * (ambient + sunColor * diffuse * sun) + sunColor * highlight * sun;
             }
             color += toLinear(emissive);
 

@@ -1,25 +1,38 @@
+using System.Diagnostics;
 using FarmHaul.Desktop.Platform;
 using FarmHaul.Desktop.Rendering;
 using FarmHaul.Desktop.UiDrawing;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Rendering;
 using FarmHaul.Engine.Services;
 using Raylib_cs;
 
 namespace FarmHaul.Desktop;
 
-/// <summary>The native window: opens it, runs the frame loop until it is closed or the frame count is reached.</summary>
+/// <summary>
+/// The native window: opens it, runs the frame loop until it is closed or the frame count is reached. F11 toggles
+/// fullscreen, F12 saves a screenshot, F3 shows the frame rate; slow scene loads get a loading screen.
+/// </summary>
 public sealed class DesktopWindow
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
     private readonly CommandLine _options;
     private readonly DevLog _log;
+    private readonly LoadingScreen _loading = new();
+    private bool _showFrameRate;
 
     public DesktopWindow(CommandLine options, DevLog log)
     {
         _options = options;
         _log = log;
     }
+
+    /// <summary>The renderer's figures for the last frame (for tests and the overlay).</summary>
+    public RenderStats? LastStats { get; private set; }
+
+    /// <summary>Loading-screen frames drawn during this run.</summary>
+    public int LoadingFramesShown => _loading.FramesShown;
 
     public int Run(GameHost host)
     {
@@ -31,29 +44,68 @@ public sealed class DesktopWindow
             Console.Error.WriteLine("farmhaul: could not open a window (is a display available?).");
             return Launcher.ExitFailure;
         }
+        Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Capped at 60 by default; with a frame count (scripted runs, benchmarks) run as fast as the machine allows.
         Raylib.SetTargetFPS(_options.Frames is null ? 60 : 0);
+        if (_options.Quality is int quality) host.Quality().Pin(quality);
+        try
+        {
+            return RunOpen(host);
+        }
+        finally
+        {
+            Raylib.CloseWindow(); // after the renderers below have freed their GPU resources
+        }
+    }
 
+    private int RunOpen(GameHost host)
+    {
         using var platform = new DesktopPlatform(host, _options, _log);
         using var sceneRenderer = new SceneRenderer();
         using var uiRenderer = new UiRenderer();
+        LastStats = sceneRenderer.Stats;
+
+        // Scene loads: the loading screen starts its clock when building starts, follows the builder's progress
+        // for the first 80% and the upload of the new scene's meshes for the rest.
+        Action<int> onLoading = _ => _loading.Begin();
+        Action<float> onProgress = f => _loading.Progress(f * 0.8f);
+        Action<Scene, TimeSpan> onLoaded = (scene, took) =>
+        {
+            sceneRenderer.Prepare(scene, f => _loading.Progress(0.8f + 0.2f * f));
+            _loading.End();
+            _log.Write($"Scene {scene.BuildIndex} ({scene.Name}) built in {took.TotalMilliseconds:F0} ms");
+        };
+        host.Scenes.Loading += onLoading;
+        host.Scenes.LoadProgress += onProgress;
+        host.Scenes.Loaded += onLoaded;
+        if (host.Scenes.Active is Scene first)
+        {
+            _loading.Begin();
+            sceneRenderer.Prepare(first, f => _loading.Progress(0.8f + 0.2f * f));
+            _loading.End();
+        }
+
         long frame = 0;
-        host.Draw += scene =>
+        Action<Scene> draw = scene =>
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(135, 190, 235, 255));
             sceneRenderer.Draw(scene);
             uiRenderer.Draw(scene);
+            if (_showFrameRate) FrameRateOverlay.Draw(sceneRenderer.Stats);
             frame++;
             if (_options.Screenshot is string path && _options.Frames is int last && frame == last) SaveScreenshot(path);
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(NewScreenshotPath());
             Raylib.EndDrawing();
         };
+        host.Draw += draw;
 
         try
         {
             while (!Raylib.WindowShouldClose())
             {
+                HandleWindowKeys();
                 platform.BeginFrame();
                 host.Frame(Raylib.GetFrameTime());
                 if (_options.Frames is int max && frame >= max) break;
@@ -61,9 +113,35 @@ public sealed class DesktopWindow
         }
         finally
         {
-            Raylib.CloseWindow();
+            host.Draw -= draw;
+            host.Scenes.Loading -= onLoading;
+            host.Scenes.LoadProgress -= onProgress;
+            host.Scenes.Loaded -= onLoaded;
         }
         return Launcher.ExitOk;
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFrameRate = !_showFrameRate;
+    }
+
+    /// <summary>Borderless fullscreen on the window's monitor and back to the size it had.</summary>
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen on" : "Fullscreen off");
+    }
+
+    /// <summary>farmhaul-YYYYMMDD-HHMMSS.png in the user's pictures (or data) directory, never overwriting one.</summary>
+    internal static string NewScreenshotPath()
+    {
+        string dir = UserDirectories.Pictures();
+        string stem = $"farmhaul-{DateTime.Now:yyyyMMdd-HHmmss}";
+        string path = Path.Combine(dir, stem + ".png");
+        for (int i = 2; File.Exists(path); i++) path = Path.Combine(dir, $"{stem}-{i}.png");
+        return path;
     }
 
     /// <summary>Writes what is on screen now as a PNG.</summary>
@@ -71,6 +149,7 @@ public sealed class DesktopWindow
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive(); // 2D drawing waits in raylib's batch until EndDrawing; put it on screen first
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

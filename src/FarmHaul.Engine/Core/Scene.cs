@@ -60,6 +60,9 @@ public sealed class Scene
     internal void RemoveRoot(Transform t) => _roots.Remove(t);
     internal int RootIndexOf(Transform t) => _roots.IndexOf(t);
 
+    /// <summary>For builders of big scenes: how far the building got (0..1), shown on the loading screen.</summary>
+    public void ReportLoadProgress(float fraction) => Host.Scenes.ReportProgress(fraction);
+
     /// <summary>An active object with this tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {

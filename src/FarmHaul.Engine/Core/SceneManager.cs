@@ -24,6 +24,14 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and woken, with the time its building took.</summary>
     public event Action<Scene, TimeSpan>? Loaded;
 
+    /// <summary>Raised with the build index just before a scene is built, so a loading screen can start its clock.</summary>
+    public event Action<int>? Loading;
+
+    /// <summary>Raised while a scene builds, with how far it got (0..1), when its builder reports it.</summary>
+    public event Action<float>? LoadProgress;
+
+    internal void ReportProgress(float fraction) => LoadProgress?.Invoke(Math.Clamp(fraction, 0f, 1f));
+
     /// <summary>Asks for a scene by build index; it loads at the end of the current frame.</summary>
     public void LoadScene(int buildIndex)
     {
@@ -45,6 +53,7 @@ public sealed class SceneManager
         if (_requested is not int index) return null;
         _requested = null;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Loading?.Invoke(index);
         Active?.Unload();
         var builder = BuildList[index];
         var scene = new Scene(_host, index, builder.Name);

@@ -1,0 +1,117 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EngineMesh = FarmHaul.Engine.Rendering.Mesh;
+
+namespace FarmHaul.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copies of meshes, made on first draw and kept across scene loads (the engine's meshes live in the asset
+/// cache, so the second load of a map uploads nothing). A mesh whose version changed is uploaded again.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public Mesh Gpu;
+        public int Version;
+        public long LastUsedFrame;
+    }
+
+    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private long _frame;
+
+    public int Count => _entries.Count;
+    public int UploadsThisFrame { get; private set; }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        UploadsThisFrame = 0;
+    }
+
+    public Mesh Get(EngineMesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out var e))
+        {
+            if (e.Version != mesh.Version)
+            {
+                Raylib.UnloadMesh(e.Gpu);
+                e.Gpu = Upload(mesh);
+                e.Version = mesh.Version;
+            }
+            e.LastUsedFrame = _frame;
+            return e.Gpu;
+        }
+        var made = new Entry { Gpu = Upload(mesh), Version = mesh.Version, LastUsedFrame = _frame };
+        _entries[mesh] = made;
+        return made.Gpu;
+    }
+
+    /// <summary>Frees GPU copies not drawn for this many frames (meshes of maps long left).</summary>
+    public int Trim(long unusedFrames)
+    {
+        var stale = _entries.Where(kv => _frame - kv.Value.LastUsedFrame > unusedFrames).Select(kv => kv.Key).ToList();
+        foreach (var m in stale)
+        {
+            Raylib.UnloadMesh(_entries[m].Gpu);
+            _entries.Remove(m);
+        }
+        return stale.Count;
+    }
+
+    private Mesh Upload(EngineMesh source)
+    {
+        UploadsThisFrame++;
+        int n = source.VertexCount;
+        var mesh = new Mesh
+        {
+            VertexCount = n,
+            TriangleCount = source.TriangleCount,
+            Vertices = Alloc<float>(n * 3),
+            Normals = Alloc<float>(n * 3),
+            TexCoords = Alloc<float>(n * 2),
+            Colors = Alloc<byte>(n * 4),
+            Indices = Alloc<ushort>(source.Indices.Length),
+        };
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 p = source.Positions[i], nn = source.Normals[i];
+            mesh.Vertices[i * 3] = p.X;
+            mesh.Vertices[i * 3 + 1] = p.Y;
+            mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = nn.X;
+            mesh.Normals[i * 3 + 1] = nn.Y;
+            mesh.Normals[i * 3 + 2] = nn.Z;
+            var uv = source.Uvs is { } uvs ? uvs[i] : default;
+            mesh.TexCoords[i * 2] = uv.X;
+            mesh.TexCoords[i * 2 + 1] = uv.Y;
+            var c = source.Colors is { } cs ? cs[i] : Vector4.One;
+            mesh.Colors[i * 4] = Byte(c.X);
+            mesh.Colors[i * 4 + 1] = Byte(c.Y);
+            mesh.Colors[i * 4 + 2] = Byte(c.Z);
+            mesh.Colors[i * 4 + 3] = Byte(c.W);
+        }
+        var idx = source.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            // The mirror into GL's right-handed space turns clockwise fronts into counter-clockwise ones.
+            mesh.Indices[t] = (ushort)idx[t];
+            mesh.Indices[t + 1] = (ushort)idx[t + 2];
+            mesh.Indices[t + 2] = (ushort)idx[t + 1];
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    // raylib frees these with free() in UnloadMesh, so they come from the same C allocator.
+    private static T* Alloc<T>(int count) where T : unmanaged => (T*)NativeMemory.AllocZeroed((nuint)Math.Max(count, 1), (nuint)sizeof(T));
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Raylib.UnloadMesh(e.Gpu);
+        _entries.Clear();
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace FarmHaul.Desktop.Rendering;
+
+/// <summary>A compiled program with its uniform locations looked up once, and a raylib material that uses it.</summary>
+internal sealed unsafe class ShaderProgram : IDisposable
+{
+    private readonly Dictionary<string, int> _locations = new();
+
+    public ShaderProgram(string vertex, string fragment, bool instanced)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("A renderer shader did not compile; see the raylib warnings above.");
+        if (instanced)
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+    public Material Material;
+
+    public int Location(string name)
+    {
+        if (!_locations.TryGetValue(name, out int loc))
+            _locations[name] = loc = Raylib.GetShaderLocation(Shader, name);
+        return loc;
+    }
+
+    public void Set(string name, float v) => SetRaw(name, &v, ShaderUniformDataType.Float);
+    public void Set(string name, int v) => SetRaw(name, &v, ShaderUniformDataType.Int);
+    public void Set(string name, Vector3 v) => SetRaw(name, &v, ShaderUniformDataType.Vec3);
+    public void Set(string name, Vector4 v) => SetRaw(name, &v, ShaderUniformDataType.Vec4);
+
+    /// <summary>A System.Numerics matrix, as GLSL will use it (column vectors).</summary>
+    public void Set(string name, Matrix4x4 m)
+    {
+        int loc = Location(name);
+        if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, RenderSpace.ToRaylib(m));
+    }
+
+    private void SetRaw(string name, void* value, ShaderUniformDataType type)
+    {
+        int loc = Location(name);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, type);
+    }
+
+    /// <summary>The base colour DrawMesh hands the shader as colDiffuse.</summary>
+    public void SetDiffuse(Vector4 c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
+        (byte)Math.Clamp((int)(c.X * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.Y * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.Z * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.W * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        // The material's shader is ours; unload it once here and leave the default texture alone.
+        Raylib.UnloadShader(Shader);
+        Raylib.MemFree(Material.Maps);
+    }
+}

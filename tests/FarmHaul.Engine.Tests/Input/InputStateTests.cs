@@ -1,0 +1,58 @@
+using FarmHaul.Engine.Input;
+
+namespace FarmHaul.Engine.Tests.Input;
+
+public class InputStateTests
+{
+    [Fact]
+    public void Key_edges_last_exactly_one_frame()
+    {
+        var input = new HeadlessInput();
+        input.Press(Key.W);
+        input.BeginFrameInput(1 / 60f);
+        Assert.True(input.GetKeyDown(Key.W));
+        Assert.True(input.GetKey(Key.W));
+        input.BeginFrameInput(1 / 60f);
+        Assert.False(input.GetKeyDown(Key.W));
+        Assert.True(input.GetKey(Key.W));
+        input.Release(Key.W);
+        input.BeginFrameInput(1 / 60f);
+        Assert.True(input.GetKeyUp(Key.W));
+        Assert.False(input.GetKey(Key.W));
+        input.BeginFrameInput(1 / 60f);
+        Assert.False(input.GetKeyUp(Key.W));
+    }
+
+    [Fact]
+    public void Steering_keys_ramp_the_axis_to_the_full_lock_the_scene_set_and_back()
+    {
+        var input = new HeadlessInput();
+        input.ConfigureAxis("Horizontal", AxisSettings.Horizontal with { FullLock = 35f, RisePerSecond = 2f, ReturnPerSecond = 4f });
+        input.Press(Key.D);
+        for (int i = 0; i < 15; i++) input.BeginFrameInput(1 / 60f); // 0.25 s at 2 per second
+        Assert.Equal(0.5f * 35f, input.GetAxis("Horizontal"), 2);
+        for (int i = 0; i < 30; i++) input.BeginFrameInput(1 / 60f);
+        Assert.Equal(35f, input.GetAxis("Horizontal"), 3);
+        input.Release(Key.D);
+        for (int i = 0; i < 6; i++) input.BeginFrameInput(1 / 60f); // 0.1 s at 4 per second
+        Assert.Equal(0.6f * 35f, input.GetAxis("Horizontal"), 2);
+        // The other way starts from the centre rather than winding back through it.
+        input.Press(Key.Left);
+        input.BeginFrameInput(1 / 60f);
+        Assert.Equal(-(2f / 60f) * 35f, input.GetAxis("Horizontal"), 2);
+    }
+
+    [Fact]
+    public void A_stick_sets_the_axis_directly_past_its_dead_zone_and_an_on_screen_control_overrides_both()
+    {
+        var input = new HeadlessInput();
+        input.ConfigureAxis("Horizontal", AxisSettings.Horizontal with { FullLock = 30f, DeadZone = 0.2f });
+        input.SetPadAxisRaw(PadAxis.LeftX, -0.6f);
+        input.BeginFrameInput(1 / 60f);
+        Assert.Equal(-0.5f * 30f, input.GetAxis("Horizontal"), 3);
+        input.SetPadAxisRaw(PadAxis.LeftX, 0.1f);
+        input.SetVirtualAxis("Horizontal", 1f);
+        input.BeginFrameInput(1 / 60f);
+        Assert.Equal(30f, input.GetAxis("Horizontal"), 3);
+    }
+}

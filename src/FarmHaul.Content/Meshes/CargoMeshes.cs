@@ -17,13 +17,13 @@ public static class CargoMeshes
         return b.Build("bale");
     }
 
-    /// <summary>A round bale lying with its axis across the bed (along x), wrapped in a net.</summary>
+    /// <summary>A round bale with its axis along local y (the piece is laid on its side), wrapped in a net.</summary>
     public static Mesh RoundBale(float radius, float width)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, radius, width, Paint.Straw, 20, Paint.AxleAcross);
-        b.AddCylinder(Vector3.Zero, radius * 0.7f, width + 0.01f, Paint.DarkStraw, 16, Paint.AxleAcross);
-        b.AddCylinder(Vector3.Zero, radius * 0.3f, width + 0.02f, RenderColor.Hex("#a07f35"), 12, Paint.AxleAcross);
+        b.AddCylinder(Vector3.Zero, radius, width, Paint.Straw, 20);
+        b.AddCylinder(Vector3.Zero, radius * 0.7f, width + 0.01f, Paint.DarkStraw, 16);
+        b.AddCylinder(Vector3.Zero, radius * 0.3f, width + 0.02f, RenderColor.Hex("#a07f35"), 12);
         return b.Build("round-bale");
     }
 
@@ -106,15 +106,15 @@ public static class CargoMeshes
         return b.Build("sack");
     }
 
-    /// <summary>A log lying across the bed (along x), bark on the side, pale wood at the ends.</summary>
+    /// <summary>A log along local y (the piece is laid across the bed): bark on the side, pale wood at the ends.</summary>
     public static Mesh Log(float radius, float length)
     {
         var b = new MeshBuilder();
-        b.AddCylinder(Vector3.Zero, radius, length, RenderColor.Hex("#5a4029"), 12, Paint.AxleAcross, caps: false);
+        b.AddCylinder(Vector3.Zero, radius, length, RenderColor.Hex("#5a4029"), 12, caps: false);
         for (int s = -1; s <= 1; s += 2)
         {
-            b.AddCylinder(new Vector3(s * length * 0.5f, 0f, 0f), radius * 0.98f, 0.02f, RenderColor.Hex("#d7b98a"), 12, Paint.AxleAcross);
-            b.AddCylinder(new Vector3(s * (length * 0.5f + 0.005f), 0f, 0f), radius * 0.4f, 0.02f, RenderColor.Hex("#b8935c"), 8, Paint.AxleAcross);
+            b.AddCylinder(new Vector3(0f, s * length * 0.5f, 0f), radius * 0.98f, 0.02f, RenderColor.Hex("#d7b98a"), 12);
+            b.AddCylinder(new Vector3(0f, s * (length * 0.5f + 0.005f), 0f), radius * 0.4f, 0.02f, RenderColor.Hex("#b8935c"), 8);
         }
         return b.Build("log");
     }

@@ -43,7 +43,16 @@ public sealed class GameRun
         }
 
         using var host = new GameHost(buildList, _store, _log);
-        host.Scenes.LoadNow(startScene);
+        if (_options.Headless)
+        {
+            HeadlessServices.Install(host, AppSettings.LoadBesideProgram(_log), _options.AdsOffline);
+            host.Scenes.LoadNow(startScene);
+        }
+        else
+        {
+            // The window sets up the platform services first; the scene then loads at the start of the first frame.
+            host.Scenes.LoadScene(startScene);
+        }
         int result = _options.Headless ? RunHeadless(host) : new DesktopWindow(_options, _log).Run(host);
         _log.Flush();
         return result;

@@ -1,15 +1,60 @@
+using FarmHaul.Engine.Audio;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Input;
 using FarmHaul.Engine.Services;
+using FarmHaul.Engine.Services.Ads;
+using Raylib_cs;
 
 namespace FarmHaul.Desktop.Platform;
 
-/// <summary>The desktop's platform services (input, audio, app services, ads) set up on the host.</summary>
+/// <summary>
+/// The desktop's platform services set up on the host: keyboard, mouse and gamepad input; sound (silent when there
+/// is no device); the window as the screen the UI scales to; links and reachability; the settings file and the
+/// simulated rewarded-video network (off line with --ads-offline).
+/// </summary>
 public sealed class DesktopPlatform : IDisposable
 {
-    public DesktopPlatform(GameHost host, CommandLine options, DevLog log) { }
+    private readonly IAudio _audio;
 
-    /// <summary>Called once a frame before the host's frame: reads input devices.</summary>
-    public void BeginFrame() { }
+    public DesktopPlatform(GameHost host, CommandLine options, DevLog log)
+    {
+        Settings = AppSettings.LoadBesideProgram(log);
+        Input = new InputState { Poll = RaylibInput.Poll };
+        _audio = RaylibAudio.Open(log);
+        var screen = new WindowScreen();
+        var adSettings = AdNetworkSettings.From(Settings);
+        if (options.AdsOffline) adSettings = adSettings with { Offline = true };
+        Ads = new SimulatedAdNetwork(adSettings, () => Input, () => screen);
 
-    public void Dispose() { }
+        host.Services.Set<IInput>(Input);
+        host.Services.Set(Input);
+        host.Services.Set<IAudio>(_audio);
+        host.Services.Set<IScreen>(screen);
+        host.Services.Set<IAppServices>(new DesktopAppServices(log));
+        host.Services.Set(Settings);
+        host.Services.Set<IAdvertising>(Ads);
+        host.Services.Set(Ads);
+    }
+
+    public InputState Input { get; }
+    public SimulatedAdNetwork Ads { get; }
+    public AppSettings Settings { get; }
+
+    /// <summary>Called once a frame before the host's frame: keeps streaming sounds fed.</summary>
+    public void BeginFrame()
+    {
+        if (_audio is RaylibAudio real) real.Update();
+    }
+
+    public void Dispose()
+    {
+        if (_audio is RaylibAudio real) real.Dispose();
+    }
+
+    /// <summary>The window's drawing area, which the canvas follows when the window is resized.</summary>
+    private sealed class WindowScreen : IScreen
+    {
+        public int Width => Math.Max(1, Raylib.GetScreenWidth());
+        public int Height => Math.Max(1, Raylib.GetScreenHeight());
+    }
 }

@@ -13,7 +13,7 @@ public static class ClipSynth
     /// harmonics, a little combustion roughness and a mechanical rattle. At pitch 1 the firing rate is about
     /// <paramref name="firingHz"/>; the pitch factor scales all of it, so revving is clearly heard.
     /// </summary>
-    public static AudioClip EngineLoop(float firingHz = 38f, float seconds = 1f, int seed = 7)
+    public static AudioClip EngineLoop(float firingHz = 50f, float seconds = 1f, int seed = 7)
     {
         int frames = (int)(SampleRate * seconds);
         var samples = new float[frames];
@@ -24,7 +24,10 @@ public static class ClipSynth
         // Per-cycle roughness: each firing slightly louder or softer, the same every time the loop comes round.
         var cycleGain = new float[cycles];
         for (int i = 0; i < cycles; i++) cycleGain[i] = 0.85f + 0.3f * (float)rng.NextDouble();
-        double[] harmonicAmp = { 1.0, 0.75, 0.55, 0.35, 0.22, 0.14, 0.09, 0.06 };
+        // Strong low partials for the body of the sound, and enough upper ones (to about 800 Hz at idle) that the
+        // pitch is clearly heard rising with the revs even on small speakers.
+        var harmonicAmp = new double[16];
+        for (int h = 0; h < harmonicAmp.Length; h++) harmonicAmp[h] = 1.0 / Math.Pow(h + 1, 0.9);
         for (int n = 0; n < frames; n++)
         {
             double t = n / (double)SampleRate;

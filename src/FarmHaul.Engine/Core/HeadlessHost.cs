@@ -9,19 +9,22 @@ namespace FarmHaul.Engine.Core;
 public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(IReadOnlyList<ISceneBuilder> buildList, IKeyValueStore? store = null, DevLog? log = null,
-                        float frameTime = 1f / 60f)
+                        float frameTime = 1f / 60f, AppSettings? settings = null)
     {
         FrameTime = frameTime;
         Log = log ?? DevLog.InMemory();
         Store = store ?? new MemoryStore();
         Host = new GameHost(buildList, Store, Log);
-        Services = HeadlessServices.Install(Host);
+        Services = HeadlessServices.Install(Host, settings);
     }
 
-    /// <summary>A host with a single scene built by the given delegate, loaded at once.</summary>
-    public static HeadlessHost ForScene(Action<Scene> build, IKeyValueStore? store = null)
+    /// <summary>
+    /// A host with a single scene built by the given delegate, loaded at once. Settings (store and advertising
+    /// identifiers) are there for the scene's creation callbacks.
+    /// </summary>
+    public static HeadlessHost ForScene(Action<Scene> build, IKeyValueStore? store = null, AppSettings? settings = null)
     {
-        var host = new HeadlessHost(new ISceneBuilder[] { new SceneBuilder("test", build) }, store);
+        var host = new HeadlessHost(new ISceneBuilder[] { new SceneBuilder("test", build) }, store, settings: settings);
         host.LoadScene(0);
         return host;
     }

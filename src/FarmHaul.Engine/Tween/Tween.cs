@@ -72,6 +72,15 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>Runs on real time, so it keeps moving while the game's clock is paused (menus over a paused game).</summary>
+    public bool UnscaledTime { get; private set; }
+
+    public Tween SetUnscaledTime(bool unscaled = true)
+    {
+        UnscaledTime = unscaled;
+        return this;
+    }
+
     public Tween OnCompleted(Action action)
     {
         OnComplete += action;

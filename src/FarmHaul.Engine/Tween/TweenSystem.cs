@@ -37,7 +37,7 @@ public sealed class TweenSystem : SceneSystem
     {
         if (_tweens.Count == 0) return;
         long frame = Scene.Host.Time.FrameCount;
-        float dt = Scene.Host.Time.FrameDeltaTime;
+        float dt = Scene.Host.Time.FrameDeltaTime, unscaled = Scene.Host.Time.UnscaledDeltaTime;
         foreach (var t in _tweens.ToArray())
         {
             if (!t.IsActive) continue;
@@ -48,7 +48,7 @@ public sealed class TweenSystem : SceneSystem
                 continue;
             }
             if (t.CreatedFrame == frame) continue;
-            t.Advance(dt);
+            t.Advance(t.UnscaledTime ? unscaled : dt);
         }
         _tweens.RemoveAll(t => !t.IsActive);
     }

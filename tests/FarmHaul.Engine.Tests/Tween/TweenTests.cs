@@ -103,4 +103,18 @@ public class TweenTests
         Assert.Equal(1, o.KillTweens());
         Assert.False(t.IsActive);
     }
+
+    [Fact]
+    public void A_paused_clock_holds_ordinary_tweens_but_not_unscaled_ones()
+    {
+        var (host, o) = Setup();
+        using var _ = host;
+        var other = host.Scene.CreateObject("menu");
+        o.Transform.TweenScale(new Vector3(2f), 1f).SetEase(Ease.Linear);
+        other.Transform.TweenScale(new Vector3(2f), 1f).SetEase(Ease.Linear).SetUnscaledTime();
+        host.Time.TimeScale = 0f;
+        host.Step(30);
+        Assert.Equal(1f, o.Transform.LocalScale.X);
+        Assert.Equal(1.5f, other.Transform.LocalScale.X, 2);
+    }
 }

@@ -149,12 +149,6 @@ public sealed class SimulatedAdNetwork : IAdvertising, IFrameService, IScreenOve
     }
 }
 
-/// <summary>A platform service that can cover the whole screen; while it does, the game's UI takes no pointer input.</summary>
-public interface IScreenOverlay
-{
-    bool CoversScreen { get; }
-}
-
 internal enum RewardedState { Empty, Loading, Loaded, Showing }
 
 internal sealed class SimulatedRewardedAd : IRewardedAd

@@ -1,0 +1,109 @@
+using System.Numerics;
+using FarmHaul.Engine.UI;
+using Raylib_cs;
+
+namespace FarmHaul.Desktop.UiDrawing;
+
+/// <summary>
+/// Draws text labels: the font is rasterised at the label's size on screen (canvas size × scale), lines are placed
+/// by the label's alignment inside its rectangle, unrotated text sits on whole pixels so it stays crisp.
+/// </summary>
+internal sealed class TextPainter
+{
+    private readonly FontCache _fonts;
+    private readonly List<string> _lines = new();
+
+    public TextPainter(FontCache fonts) => _fonts = fonts;
+
+    public void Draw(TextLabel label, Color color, int screenHeight)
+    {
+        if (label.Text.Length == 0 || color.A == 0) return;
+        var rectNode = label.Rect;
+        var r = rectNode.Rect;
+        var m = label.Transform.LocalToWorldMatrix;
+        float scale = new Vector2(m.M11, m.M12).Length();
+        if (scale < 1e-4f) return;
+        float angle = MathF.Atan2(m.M12, m.M11);
+        bool upright = MathF.Abs(angle) < 1e-4f;
+
+        float widthPx = r.Width * scale, heightPx = r.Height * scale;
+        float size = MathF.Round(label.FontSize * scale);
+        if (size < 4f) return;
+        var font = _fonts.Get(size, label.Bold);
+        Layout(label, font, ref size, widthPx, heightPx);
+        if (size != font.BaseSize) font = _fonts.Get(size, label.Bold);
+
+        float lineHeight = size * 1.18f;
+        float blockHeight = lineHeight * _lines.Count - (lineHeight - size);
+        // Alignment in pixels inside the rectangle, measured from its top-left corner (x right, y down).
+        int col = (int)label.Align % 3, row = (int)label.Align / 3;
+        float top = row switch { 0 => 0f, 1 => (heightPx - blockHeight) * 0.5f, _ => heightPx - blockHeight };
+
+        // The rectangle's top-left in screen space and its axes (screen y points down).
+        var tl = ToScreen(Vector3.Transform(new Vector3(r.X, r.Y + r.Height, 0), m), screenHeight);
+        var xAxis = new Vector2(MathF.Cos(angle), -MathF.Sin(angle));
+        var yAxis = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+        float rotationDeg = -angle * 180f / MathF.PI;
+
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            string line = _lines[i];
+            float w = Raylib.MeasureTextEx(font, line, size, 0f).X;
+            float left = col switch { 0 => 0f, 1 => (widthPx - w) * 0.5f, _ => widthPx - w };
+            var pos = tl + xAxis * left + yAxis * (top + i * lineHeight);
+            if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            if (label.Shadow)
+            {
+                var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.45f));
+                float off = MathF.Max(1f, MathF.Round(size / 18f));
+                Raylib.DrawTextPro(font, line, pos + new Vector2(off, off), Vector2.Zero, rotationDeg, size, 0f, shadow);
+            }
+            Raylib.DrawTextPro(font, line, pos, Vector2.Zero, rotationDeg, size, 0f, color);
+        }
+    }
+
+    private static Vector2 ToScreen(Vector3 world, int screenHeight) => new(world.X, screenHeight - world.Y);
+
+    /// <summary>Splits the text into lines (wrapping when asked) and shrinks the size until it fits, down to half.</summary>
+    private void Layout(TextLabel label, Font font, ref float size, float widthPx, float heightPx)
+    {
+        float min = MathF.Max(6f, MathF.Round(size * 0.5f));
+        for (int attempt = 0; attempt < 12; attempt++)
+        {
+            BreakLines(label.Text, label.Wrap, font, size, widthPx);
+            if (!label.ShrinkToFit || size <= min) return;
+            float widest = 0f;
+            foreach (var l in _lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, l, size, 0f).X);
+            float height = size * 1.18f * _lines.Count;
+            float k = MathF.Min(widthPx / MathF.Max(widest, 1f), heightPx * 1.1f / MathF.Max(height, 1f));
+            if (k >= 1f) return;
+            size = MathF.Max(min, MathF.Floor(size * MathF.Max(k, 0.85f)));
+        }
+    }
+
+    private void BreakLines(string text, bool wrap, Font font, float size, float widthPx)
+    {
+        _lines.Clear();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (!wrap)
+            {
+                _lines.Add(paragraph);
+                continue;
+            }
+            var words = paragraph.Split(' ');
+            string current = "";
+            foreach (var word in words)
+            {
+                string attempt = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Raylib.MeasureTextEx(font, attempt, size, 0f).X > widthPx)
+                {
+                    _lines.Add(current);
+                    current = word;
+                }
+                else current = attempt;
+            }
+            _lines.Add(current);
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using FarmHaul.Desktop;
+using FarmHaul.Desktop.TestScenes;
+using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Services;
+using FarmHaul.Engine.Storage;
+
+// Runs one test scene in the game's window: --scene NAME, then the game's own options (--frames, --screenshot, --log).
+var rest = new List<string>(args);
+int at = rest.IndexOf("--scene");
+if (at < 0 || at + 1 >= rest.Count)
+{
+    Console.Error.WriteLine("usage: FarmHaul.Desktop.TestScenes --scene ui [game options]");
+    return 2;
+}
+string name = rest[at + 1];
+rest.RemoveRange(at, 2);
+// --window WxH: resize the window after the first frame (the canvas must follow).
+(int W, int H)? window = null;
+int wi = rest.IndexOf("--window");
+if (wi >= 0 && wi + 1 < rest.Count)
+{
+    var parts = rest[wi + 1].Split('x');
+    window = (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    rest.RemoveRange(wi, 2);
+}
+// --unthrottled: let frames run as fast as they can (for timing the drawing).
+bool unthrottled = rest.Remove("--unthrottled");
+UiTestScene.Throttle = !unthrottled;
+ISceneBuilder? scene = name switch
+{
+    "ui" => new UiTestScene(window),
+    "ads" => new AdTestScene(),
+    "empty" => new SceneBuilder("empty", s => s.CreateObject("nothing")),
+    _ => null,
+};
+if (scene is null)
+{
+    Console.Error.WriteLine($"unknown test scene '{name}'");
+    return 2;
+}
+var options = CommandLine.Parse(rest);
+using var log = DevLog.InMemory(options.Log ? Console.Error : null);
+using var host = new GameHost(new[] { scene }, new MemoryStore(), log);
+host.Scenes.LoadScene(0);
+var clock = System.Diagnostics.Stopwatch.StartNew();
+int code = new DesktopWindow(options, log).Run(host);
+if (unthrottled) Console.Out.WriteLine($"frames {host.Time.FrameCount} in {clock.Elapsed.TotalSeconds:F3} s");
+return code;

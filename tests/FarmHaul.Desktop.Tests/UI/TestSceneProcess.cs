@@ -1,0 +1,56 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using FarmHaul.Desktop.TestScenes;
+
+namespace FarmHaul.Desktop.Tests.UI;
+
+/// <summary>Runs a test scene in its own process (one window per process), collecting what it prints.</summary>
+internal sealed class TestSceneProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly BlockingCollection<string> _lines = new();
+    private readonly List<string> _seen = new();
+
+    public TestSceneProcess(params string[] args)
+    {
+        var dll = typeof(UiTestScene).Assembly.Location;
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        _process = Process.Start(info) ?? throw new InvalidOperationException("could not start the test scene");
+        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _lines.Add(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) StandardError.Add(e.Data); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public ConcurrentBag<string> StandardError { get; } = new();
+
+    public IReadOnlyList<string> Seen => _seen;
+
+    /// <summary>Waits for a line starting with the text; null after the timeout.</summary>
+    public string? WaitFor(string prefix, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        foreach (var l in _seen)
+            if (l.StartsWith(prefix, StringComparison.Ordinal)) return l;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (!_lines.TryTake(out var line, TimeSpan.FromMilliseconds(50))) continue;
+            _seen.Add(line);
+            if (line.StartsWith(prefix, StringComparison.Ordinal)) return line;
+        }
+        return null;
+    }
+
+    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit((int)timeout.TotalMilliseconds);
+
+    public int ExitCode => _process.ExitCode;
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill();
+        _process.WaitForExit(5000);
+        _process.Dispose();
+    }
+}

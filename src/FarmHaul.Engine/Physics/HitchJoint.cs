@@ -16,7 +16,7 @@ public sealed class HitchJoint : Component
     private Vector3 _anchor;
     private float _yawLimit = 75f;
     private float _tiltLimit = 20f;
-    private float _softness = 0.0005f;
+    private float _softness = 0.00001f;
     private Rigidbody? _connectedBody;
 
     [NotCloned] internal Vector3 LocalAnchorOther;       // the hitch point in the connected object's local space

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit) =>
         Raycast(origin, direction, float.PositiveInfinity, out hit);
 
+    /// <summary>A ray that passes through one body and whatever is hitched to it (a wheel's own vehicle).</summary>
     internal bool RaycastIgnoring(Vector3 origin, Vector3 direction, float maxDistance, JBody? ignore, out RaycastHit hit)
     {
         hit = default;
@@ -55,7 +56,8 @@ public sealed partial class PhysicsWorld
     private bool RayAccepts(IDynamicTreeProxy proxy) => proxy switch
     {
         TerrainProxy => true,
-        RigidBodyShape s => s.RigidBody != _rayIgnore && _shapeOwner.ContainsKey(s),
+        RigidBodyShape s => s.RigidBody != _rayIgnore && _shapeOwner.ContainsKey(s)
+                            && (_rayIgnore is null || _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(_rayIgnore, s.RigidBody))),
         _ => false,
     };
 

@@ -95,7 +95,6 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         _fixedDt = dt;
         Sync();
-        PushTeleports();
         StepWheels(dt);
         _world.Step(dt, false);
         WriteBack();
@@ -105,7 +104,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Brings the solver up to date with bodies, colliders and joints added, removed or changed.</summary>
     internal void Sync()
     {
-        if (_dirtyBodies.Count > 0)
+        while (_dirtyBodies.Count > 0) // a rebuild can hand colliders over from another body
         {
             var bodies = _dirtyBodies.ToArray();
             _dirtyBodies.Clear();
@@ -117,6 +116,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             _dirtyStatics.Clear();
             foreach (var c in statics) RebuildStatic(c);
         }
+        // Moved transforms reach their bodies before joints take anchors from the bodies' poses.
+        PushTeleports();
         if (_dirtyJoints.Count > 0)
         {
             var joints = _dirtyJoints.ToArray();
@@ -217,7 +218,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         c.InPhysics = true;
         c.TriggerShapeStale = true;
-        var owner = c.GetComponentInParent<Rigidbody>();
+        var owner = NearestBody(c, null);
         c.Owner = owner;
         if (c is WheelCollider || (!c.IsTrigger && owner is not null))
         {
@@ -255,6 +256,7 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal void JointChanged(HitchJoint j)
     {
+        if (!j.IsActiveAndEnabled) return; // a template's joint waits until a clone of it wakes
         if (!_joints.Contains(j)) _joints.Add(j);
         _dirtyJoints.Add(j);
     }
@@ -264,6 +266,31 @@ public sealed partial class PhysicsWorld : SceneSystem
         DestroyConstraints(j);
         _joints.Remove(j);
         _dirtyJoints.Remove(j);
+    }
+
+    /// <summary>The nearest body at or above a collider, passing over one that is going away.</summary>
+    private static Rigidbody? NearestBody(Collider c, Rigidbody? leaving)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            foreach (var comp in t.GameObject.Components)
+                if (comp is Rigidbody rb && !rb.IsDestroyed && rb != leaving) return rb;
+        return null;
+    }
+
+    /// <summary>A body component is being removed: its colliders stay, static or with a body further up.</summary>
+    internal void BodyDestroyed(Rigidbody rb)
+    {
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (!c.InPhysics || (c.Owner != rb && c.Owner is not null)) continue;
+            ColliderRemoved(c);
+            var next = NearestBody(c, rb);
+            c.InPhysics = true;
+            c.Owner = next;
+            if (c is WheelCollider || c.IsTrigger) { if (c.IsTrigger && c is not WheelCollider && !_triggers.Contains(c)) _triggers.Add(c); }
+            else if (next is not null) _dirtyBodies.Add(next);
+            else _dirtyStatics.Add(c);
+        }
     }
 
     private static VehicleSubsteps FinestSubsteps(List<WheelCollider> wheels)
@@ -286,7 +313,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         var wheels = new List<WheelCollider>();
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
         {
-            if (!c.InPhysics || c.GetComponentInParent<Rigidbody>() != rb) continue;
+            if (!c.InPhysics || NearestBody(c, null) != rb) continue;
+            // A collider that was static, or on a body further up, now moves with this one.
+            if (c.StaticBody is not null || c.Terrain is not null) RemoveStatic(c);
+            _dirtyStatics.Remove(c);
+            if (c.Owner is not null && c.Owner != rb && c.Owner.Body is not null) _dirtyBodies.Add(c.Owner);
             if (c is WheelCollider w) { wheels.Add(w); w.Owner = rb; continue; }
             if (c.IsTrigger) continue;
             if (c is MeshCollider or TerrainCollider)
@@ -469,6 +500,9 @@ public sealed partial class PhysicsWorld : SceneSystem
         var yaw = _world.CreateConstraint<ConeLimit>(a, b);
         yaw.Initialize(Vector3.Transform(VectorMath.Forward, ownRot).ToJ(), Vector3.Transform(VectorMath.Forward, restRotation).ToJ(),
             AngularLimit.FromDegree(0f, j.YawLimit));
+        // Firmer than the solver's default so a loaded trailer cannot sag past its tilt limit.
+        tilt.Softness = 0.0001f;
+        yaw.Softness = 0.0001f;
         j.Socket = socket;
         j.Tilt = tilt;
         j.Yaw = yaw;

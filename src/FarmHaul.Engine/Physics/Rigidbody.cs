@@ -188,4 +188,5 @@ public sealed class Rigidbody : Component
 
     protected override void OnEnable() => World.BodyAdded(this);
     protected override void OnDisable() => Scene.FindSystem<PhysicsWorld>()?.BodyRemoved(this);
+    protected override void OnDestroy() => Scene.FindSystem<PhysicsWorld>()?.BodyDestroyed(this);
 }

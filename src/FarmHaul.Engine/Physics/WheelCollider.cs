@@ -33,6 +33,7 @@ public sealed class WheelCollider : Collider
     [NotCloned] internal Vector3 Hardpoint, Up, RayEnd;
     [NotCloned] internal bool HasLongAnchor, HasSideAnchor;
     [NotCloned] internal Vector3 LongAnchor, SideAnchor;
+    [NotCloned] internal Jitter2.Dynamics.RigidBody? GroundBody; // a moving body under the wheel, pushed back
 
     public float Radius
     {

@@ -29,8 +29,11 @@ internal static class WheelSolver
         if (world.RaycastIgnoring(w.Hardpoint, -w.Up, reach, rb.Body, out var hit))
         {
             w.Grounded = true;
-            w.SuspensionLength = MathF.Max(0f, hit.Distance - w.Radius);
-            w.Compression = w.SuspensionDistance - w.SuspensionLength;
+            w.SuspensionLength = Math.Clamp(hit.Distance - w.Radius, 0f, w.SuspensionDistance);
+            // Past full compression the wheel is pressed into the body: the bump stop takes over.
+            w.Compression = w.SuspensionDistance - (hit.Distance - w.Radius);
+            var other = hit.Collider?.Owner?.Body;
+            w.GroundBody = other is not null && other.MotionType == Jitter2.Dynamics.MotionType.Dynamic ? other : null;
             w.Hit.Point = hit.Point;
             w.Hit.Normal = hit.Normal;
             w.Hit.Collider = hit.Collider;
@@ -41,6 +44,7 @@ internal static class WheelSolver
             w.SuspensionLength = w.SuspensionDistance;
             w.Compression = 0f;
             w.Hit.Force = 0f;
+            w.GroundBody = null;
         }
         if (!w.Grounded || !wasGrounded) { w.HasLongAnchor = false; w.HasSideAnchor = false; }
         // Rolling and sideways directions on the ground.
@@ -72,11 +76,18 @@ internal static class WheelSolver
         var v = PointVelocity(body, r);
         float compVel = -Vector3.Dot(v, up);
         float x = w.Compression;
-        float force = w.Spring * x + w.Damper * compVel;
-        if (x >= w.SuspensionDistance) force += w.Spring * 10f * (x - w.SuspensionDistance) + w.Damper * 4f * MathF.Max(0f, compVel);
+        float force = w.Spring * MathF.Min(x, w.SuspensionDistance) + w.Damper * compVel;
+        if (x >= w.SuspensionDistance)
+        {
+            // The bump stop: stiff over its first few centimetres; deeper than that the body's own colliders
+            // meet the ground, so a wheel that starts buried does not throw the vehicle into the air.
+            float over = MathF.Min(x - w.SuspensionDistance, 0.05f);
+            force += w.Spring * 10f * over + w.Damper * 4f * MathF.Max(0f, compVel);
+        }
         force = MathF.Max(0f, force);
         w.Hit.Force = force;
-        PhysicsWorld.ApplyImpulse(body, up * (force * h), p);
+        // The ground pushes along its normal; the strut's sideways share is taken by the suspension arms.
+        Push(body, w, w.Hit.Normal * (force * h), p);
         float loadImpulse = force * h;
 
         var f = w.Hit.ForwardDir;
@@ -87,6 +98,8 @@ internal static class WheelSolver
         float blend = Math.Clamp(1f - MathF.Abs(vl) / LowSpeed, 0f, 1f);
         float denom = MathF.Max(MathF.Abs(vl), LowSpeed);
         bool resting = MathF.Abs(vl) < StickSpeed && MathF.Abs(vs) < StickSpeed;
+        bool moving = MathF.Abs(vl) > 2f * StickSpeed || MathF.Abs(vs) > 2f * StickSpeed;
+        if (moving) { w.HasLongAnchor = false; w.HasSideAnchor = false; }
 
         // Spin: drive torque, then brake and rolling resistance hold it back.
         w.Omega += w.MotorTorque * h / I;
@@ -104,8 +117,15 @@ internal static class WheelSolver
             if (resting && !w.HasLongAnchor) { w.HasLongAnchor = true; w.LongAnchor = p; }
             float bias = w.HasLongAnchor ? -AnchorGain * Vector3.Dot(p - w.LongAnchor, f) / dt : 0f;
             pl = (bias - vl) * mf;
-            pl = Math.Clamp(pl, -spareHold / w.Radius, spareHold / w.Radius);
-            if (MathF.Abs(pl) > longLimit) { pl = MathF.Sign(pl) * longLimit; w.HasLongAnchor = false; }
+            float brakeLimit = spareHold / w.Radius;
+            if (MathF.Abs(pl) > brakeLimit)
+            {
+                // The ground turns the wheel against a brake too weak to hold it: it rolls, braked.
+                pl = MathF.Sign(pl) * brakeLimit;
+                w.Omega = vl / w.Radius;
+                w.HasLongAnchor = false;
+            }
+            pl = Math.Clamp(pl, -longLimit, longLimit); // a sliding tyre drops its anchor once it moves
         }
         else
         {
@@ -115,24 +135,30 @@ internal static class WheelSolver
             pl = Math.Clamp(pl, -longLimit, longLimit);
             w.Omega -= pl * w.Radius / I;
         }
-        PhysicsWorld.ApplyImpulse(body, f * pl, p);
+        Push(body, w, f * pl, p);
 
         // Sideways grip.
         float sideSlip = vs / denom;
         float sideGrip = MathF.Max(w.SidewaysFriction.Evaluate(sideSlip), w.SidewaysFriction.Peak * blend);
         float sideLimit = sideGrip * loadImpulse;
         if (resting && !w.HasSideAnchor) { w.HasSideAnchor = true; w.SideAnchor = p; }
-        else if (!resting && MathF.Abs(vs) > 2f * StickSpeed) w.HasSideAnchor = false;
         float sideBias = w.HasSideAnchor ? -AnchorGain * Vector3.Dot(p - w.SideAnchor, s) / dt : 0f;
         v = PointVelocity(body, r);
         vs = Vector3.Dot(v, s);
         float ps = (sideBias - vs) * EffectiveMass(body, invMass, r, s);
-        if (MathF.Abs(ps) > sideLimit) { ps = MathF.Sign(ps) * sideLimit; w.HasSideAnchor = false; }
-        PhysicsWorld.ApplyImpulse(body, s * ps, p);
+        ps = Math.Clamp(ps, -sideLimit, sideLimit);
+        Push(body, w, s * ps, p);
 
         w.Hit.ForwardSlip = slipRatio;
         w.Hit.SidewaysSlip = sideSlip;
         w.SpinAngle = Wrap(w.SpinAngle + w.Omega * h * 180f / MathF.PI);
+    }
+
+    /// <summary>An impulse on the vehicle at the contact, and its reaction on a moving body under the wheel.</summary>
+    private static void Push(RigidBody body, WheelCollider w, Vector3 impulse, Vector3 point)
+    {
+        PhysicsWorld.ApplyImpulse(body, impulse, point);
+        if (w.GroundBody is { } ground) PhysicsWorld.ApplyImpulse(ground, -impulse, point);
     }
 
     private static bool Brake(WheelCollider w, float impulse, float inertia) => Brake(w, impulse, inertia, out _);

@@ -197,4 +197,31 @@ public class BodyTests
         Assert.Single(world.LiveBodies);
         Assert.InRange(b.Transform.Position.Y, 0.45f, 0.56f);
     }
+
+    [Fact]
+    public void A_body_added_to_a_static_collider_takes_it_along_and_removing_the_body_leaves_it_static()
+    {
+        GameObject crate = null!;
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            FlatTerrain(s);
+            crate = s.CreateObject("Crate");
+            crate.Transform.Position = new Vector3(0f, 4f, 0f);
+            crate.AddComponent<BoxCollider>().Size = Vector3.One;
+        });
+        var world = host.Scene.GetSystem<PhysicsWorld>();
+        host.Step(5);
+        Assert.Equal(4f, crate.Transform.Position.Y); // static: it hangs in the air
+        var rb = crate.AddComponent<Rigidbody>();
+        host.StepSeconds(2f);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.56f);
+        // Nothing is left hanging where the static box was.
+        Assert.False(world.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 5.8f, out _));
+        host.Scene.Destroy(rb);
+        host.Step(2);
+        Assert.Empty(world.LiveBodies);
+        Assert.True(world.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(crate, hit.Collider!.GameObject);
+        Assert.Null(hit.Rigidbody);
+    }
 }

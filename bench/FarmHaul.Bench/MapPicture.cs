@@ -10,9 +10,9 @@ namespace FarmHaul.Bench;
 /// </summary>
 public static class MapPicture
 {
-    public static void WritePng(MissionMap world, IEnumerable<MissionRoute> otherRoutes, string pngPath, int pixels = 1024)
+    public static void WritePng(MissionMap world, string pngPath, int pixels = 1024)
     {
-        var img = Render(world, otherRoutes, pixels);
+        var img = Render(world, pixels);
         string ppm = Path.ChangeExtension(pngPath, ".ppm");
         using (var f = File.Create(ppm))
         {
@@ -25,7 +25,7 @@ public static class MapPicture
         File.Delete(ppm);
     }
 
-    private static byte[] Render(MissionMap world, IEnumerable<MissionRoute> otherRoutes, int px)
+    private static byte[] Render(MissionMap world, int px)
     {
         var t = world.Terrain;
         var rgb = new Vector3[px * px];
@@ -51,7 +51,7 @@ public static class MapPicture
         });
         foreach (var f in world.Fields) FillField(rgb, px, t, scale, f);
         if (world.River is { } river) DrawLine(rgb, px, t, scale, river.CentreLine, river.Width, new Vector3(0.25f, 0.45f, 0.75f));
-        foreach (var r in otherRoutes) DrawLine(rgb, px, t, scale, r.Points, 2.5f, new Vector3(0.5f, 0.45f, 0.4f));
+        foreach (var r in world.FarmRoads) DrawLine(rgb, px, t, scale, r, world.Route.Width, new Vector3(0.52f, 0.47f, 0.4f));
         DrawLine(rgb, px, t, scale, world.Route.Points, world.Route.Width, new Vector3(0.42f, 0.42f, 0.42f));
         DrawLine(rgb, px, t, scale, world.Route.Points, 1.2f, new Vector3(0.95f, 0.9f, 0.2f));
         foreach (var s in world.Scenery)

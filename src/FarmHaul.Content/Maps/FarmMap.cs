@@ -18,9 +18,10 @@ public sealed class FarmMap
 {
     internal FarmMap(int number, MapCharacter character, HeightField terrain, IReadOnlyList<FieldPatch> fields,
                      IReadOnlyList<SceneryItem> scenery, RiverCourse? course, WaterBody? river, Vector2? mountain,
-                     Vector2? quarry)
+                     Vector2? quarry, RoadNetwork network)
     {
         Course = course;
+        Network = network;
         Number = number;
         Character = character;
         Terrain = terrain;
@@ -46,6 +47,8 @@ public sealed class FarmMap
     public WaterBody? River { get; }
 
     internal RiverCourse? Course { get; }
+
+    internal RoadNetwork Network { get; }
 
     /// <summary>Centre of the mountain (map 2), if any.</summary>
     public Vector2? Mountain { get; }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace FarmHaul.Content.Maps;
 
-/// <summary>The farm at a target: house, barn, silos, shed and hay round the yard, clear of the road coming in.</summary>
+/// <summary>The farm at a target: house, barn, silos, shed and hay round the yard, clear of the roads coming in.</summary>
 internal static class FarmYard
 {
     private static readonly SceneryKind[] Layout =
@@ -11,16 +11,11 @@ internal static class FarmYard
         SceneryKind.HayBales, SceneryKind.HayBales,
     };
 
-    public static IEnumerable<SceneryItem> Buildings(TargetPad target, MissionRoute route, HeightField ground, uint seed)
+    /// <param name="entry">A point on the road where it arrives; the buildings sweep round from beside it.</param>
+    /// <param name="clear">Whether a building of this radius may stand at a point (off every road).</param>
+    public static IEnumerable<SceneryItem> Buildings(Vector2 centre, float yardRadius, float keepOut, Vector2 entry,
+                                                     Func<Vector2, float, bool> clear, HeightField ground, uint seed)
     {
-        var centre = new Vector2(target.Point.X, target.Point.Z);
-        // Direction the road arrives from.
-        var entry = centre + Vector2.UnitX;
-        for (int i = route.Points.Count - 1; i >= 0; i--)
-        {
-            var p = new Vector2(route.Points[i].X, route.Points[i].Z);
-            if (Vector2.Distance(p, centre) > TargetPad.PadRadius) { entry = p; break; }
-        }
         float entryAngle = MathF.Atan2(entry.Y - centre.Y, entry.X - centre.X);
         var rng = new MapRandom(seed * 31ul + 7);
         var placed = new List<(Vector2 At, float Radius)>();
@@ -28,15 +23,19 @@ internal static class FarmYard
         foreach (var kind in Layout)
         {
             float radius = SceneryItem.FootprintRadius(kind);
-            float ring = TargetPad.PadRadius - radius - 1.5f;
-            for (int attempt = 0; attempt < 24; attempt++)
+            // On the yard's outer ring first, then nearer the middle, then just beyond the yard's edge.
+            float outer = yardRadius - radius - 1.5f;
+            float[] rings = { outer, outer - 3f, outer + radius + 4f };
+            for (int attempt = 0; attempt < 24 * rings.Length; attempt++)
             {
+                float ring = rings[attempt / 24];
                 // Sweep round from beside the entrance to the far side, alternating left and right.
-                float offset = (50f + attempt * 12f) * (attempt % 2 == 0 ? 1 : -1) * MathF.PI / 180f;
+                int k = attempt % 24;
+                float offset = (50f + k * 12f) * (k % 2 == 0 ? 1 : -1) * MathF.PI / 180f;
                 float angle = entryAngle + offset + rng.Range(-0.05f, 0.05f);
                 var at = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * ring;
-                if (Vector2.Distance(at, centre) - radius < TargetPad.ZoneRadius + 3f) continue;
-                if (route.DistanceTo(at.X, at.Y) < route.Width / 2f + 2f + radius) continue;
+                if (Vector2.Distance(at, centre) - radius < keepOut) continue;
+                if (!clear(at, radius)) continue;
                 if (placed.Any(o => Vector2.Distance(o.At, at) < o.Radius + radius + 1.5f)) continue;
                 placed.Add((at, radius));
                 // Buildings face the middle of the yard.

@@ -36,6 +36,7 @@ public static class MapGenerator
         Vector2? mountain = character == MapCharacter.DryHills ? FarthestSite(points, 470f, null, 0f) : null;
         Vector2? quarry = character == MapCharacter.DryHills ? FarthestSite(points, 330f, mountain, 380f) : null;
         float quarryRim = quarry is { } q ? regional.Sample(q.X, q.Y) : 0f;
+        var riverFloor = river is null ? null : RiverFloor(noise, regional, river, points, half);
 
         Parallel.For(0, s.Samples, iz =>
         {
@@ -47,7 +48,7 @@ public static class MapGenerator
                 float padFade = SmoothStep(35f, 110f, padDistance);
                 float h = regional.Sample(x, z);
                 if (character == MapCharacter.GreenFarmland)
-                    h += GreenDetail(noise, river!, x, z, padFade, SmoothStep(28f, 45f, padDistance));
+                    h = GreenGround(noise, regional, river!, riverFloor!, half, x, z, padFade, SmoothStep(28f, 45f, padDistance));
                 else
                     h += DryDetail(noise, mountain!.Value, quarry!.Value, quarryRim - regional.Sample(x, z), x, z, padFade);
                 terrain[ix, iz] = h;
@@ -56,7 +57,32 @@ public static class MapGenerator
 
         var water = river?.WaterOn(terrain);
         var (fields, scenery) = SceneryPlanner.Plan(character, terrain, points, river, mountain, quarry, seed);
-        return new FarmMap(map, character, terrain, fields, scenery, river, water, mountain, quarry);
+        var network = RoadNetwork.Plan(map, terrain, RoadCost(terrain, river, quarry, null));
+        return new FarmMap(map, character, terrain, fields, scenery, river, water, mountain, quarry, network);
+    }
+
+    /// <summary>
+    /// Extra cost per metre of road at a point: the map's rim is out of bounds, rivers are crossed the short way,
+    /// the quarry pit is avoided, and a road does not wander over the start platform it leaves.
+    /// </summary>
+    internal static Func<float, float, float> RoadCost(HeightField ground, RiverCourse? river, Vector2? quarry, StartPad? start)
+    {
+        float edge = ground.Extent / 2f - 20f;
+        return (x, z) =>
+        {
+            if (MathF.Abs(x) > edge || MathF.Abs(z) > edge) return float.PositiveInfinity;
+            float extra = 0f;
+            if (river is not null)
+            {
+                // Cross the short way, and keep off the banks rather than run along them.
+                float d = river.Distance(x, z);
+                if (d < RiverCourse.Width) extra += 12f;
+                else if (d < 24f) extra += 1.5f;
+            }
+            if (start is { } s && s.Contains(x, z, 4f)) extra += 4f;
+            if (quarry is { } q && Vector2.Distance(q, new Vector2(x, z)) < FarmMap.QuarryRadius) extra += 6f;
+            return extra;
+        };
     }
 
     /// <summary>Every start point and target of the map's missions.</summary>
@@ -84,17 +110,55 @@ public static class MapGenerator
         return MathF.Sqrt(nearest);
     }
 
-    private static float GreenDetail(Noise noise, RiverCourse river, float x, float z, float padFade, float channelFade)
+    private static float Rolling(Noise noise, float x, float z)
     {
         // Rolling farmland, flatter on the plains where the fields lie.
         float plain = SmoothStep(-0.15f, 0.35f, noise.Fractal(x + 3000f, z - 1200f, 520f, 2));
         float rolling = noise.Fractal(x, z, 380f, 4) * 11f + noise.Fractal(x - 800f, z + 500f, 110f, 3) * 2.5f;
-        rolling *= 1f - 0.7f * plain;
+        return rolling * (1f - 0.7f * plain);
+    }
+
+    private const float FloorStep = 4f;
+
+    /// <summary>
+    /// The valley floor's height along the river, every few metres of x: the land on the river's line, smoothed over
+    /// a hundred metres or so, so that the floor is level across and changes only slowly downstream.
+    /// </summary>
+    private static float[] RiverFloor(Noise noise, CoarseGrid regional, RiverCourse river, List<Vector3> points, float half)
+    {
+        int n = (int)(2 * half / FloorStep) + 1;
+        var raw = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float x = -half + i * FloorStep, z = river.CentreZ(x);
+            float fade = SmoothStep(35f, 110f, NearestPad(points, x, z));
+            raw[i] = regional.Sample(x, z) + Rolling(noise, x, z) * fade - 8f;
+        }
+        var floor = new float[n];
+        const int window = 15;
+        for (int i = 0; i < n; i++)
+        {
+            float sum = 0;
+            int count = 0;
+            for (int j = Math.Max(0, i - window); j <= Math.Min(n - 1, i + window); j++) { sum += raw[j]; count++; }
+            floor[i] = sum / count;
+        }
+        return floor;
+    }
+
+    private static float GreenGround(Noise noise, CoarseGrid regional, RiverCourse river, float[] riverFloor, float half,
+                                     float x, float z, float padFade, float channelFade)
+    {
+        float land = regional.Sample(x, z) + Rolling(noise, x, z) * padFade;
         float d = river.Distance(x, z);
-        // A broad valley with a channel in its floor; the yards keep their own ground.
-        float valley = -8f * MathF.Pow(1f - SmoothStep(0f, 95f, d), 1.6f);
-        float channel = -2.2f * (1f - SmoothStep(5f, 10f, d));
-        return (rolling + valley) * padFade + channel * channelFade;
+        if (d > 120f) return land;
+        // A valley with a level floor across, at the height of the land on the river's line, and a channel in it.
+        float fi = Math.Clamp((river.FootX(x, z) + half) / FloorStep, 0f, riverFloor.Length - 1.001f);
+        int k = (int)fi;
+        float floor = riverFloor[k] + (riverFloor[k + 1] - riverFloor[k]) * (fi - k);
+        float valley = (1f - SmoothStep(22f, 115f, d)) * padFade;
+        float channel = -3f * (1f - SmoothStep(5f, 10f, d)) * channelFade;
+        return land + (floor - land) * valley + channel;
     }
 
     private static float DryDetail(Noise noise, Vector2 mountain, Vector2 quarry, float quarryRimOffset, float x, float z,
@@ -163,7 +227,7 @@ public static class MapGenerator
             foreach (var p in points)
             {
                 double d2 = (p.X - x) * (p.X - x) + (p.Z - z) * (p.Z - z);
-                double w = 1.0 / Math.Pow(d2 + 45.0 * 45.0, 1.6);
+                double w = 1.0 / Math.Pow(d2 + 100.0 * 100.0, 1.5);
                 sw += w;
                 sh += w * p.Y;
             }
@@ -187,15 +251,24 @@ public static class MapGenerator
         public float Cell { get; }
         public float[] Values { get; }
 
+        /// <summary>Catmull-Rom between grid values: smooth slopes with no creases at the coarse cells.</summary>
         public float Sample(float x, float z)
         {
             float fx = Math.Clamp((x - Origin) / Cell, 0, N - 1), fz = Math.Clamp((z - Origin) / Cell, 0, N - 1);
             int ix = Math.Min((int)fx, N - 2), iz = Math.Min((int)fz, N - 2);
             float tx = fx - ix, tz = fz - iz;
-            int i = iz * N + ix;
-            float a = Values[i] + (Values[i + 1] - Values[i]) * tx;
-            float b = Values[i + N] + (Values[i + N + 1] - Values[i + N]) * tx;
-            return a + (b - a) * tz;
+            Span<float> rows = stackalloc float[4];
+            for (int r = 0; r < 4; r++)
+            {
+                int zz = Math.Clamp(iz - 1 + r, 0, N - 1);
+                rows[r] = CatmullRom(At(ix - 1, zz), At(ix, zz), At(ix + 1, zz), At(ix + 2, zz), tx);
+            }
+            return CatmullRom(rows[0], rows[1], rows[2], rows[3], tz);
         }
+
+        private float At(int ix, int iz) => Values[iz * N + Math.Clamp(ix, 0, N - 1)];
+
+        private static float CatmullRom(float p0, float p1, float p2, float p3, float t) =>
+            0.5f * (2 * p1 + (-p0 + p2) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t * t + (-p0 + 3 * p1 - 3 * p2 + p3) * t * t * t);
     }
 }

@@ -9,7 +9,7 @@ namespace FarmHaul.Content.Maps;
 public sealed class MissionMap
 {
     internal MissionMap(int mission, FarmMap map, HeightField terrain, StartPad start, TargetPad target,
-                        MissionRoute route, IReadOnlyList<FieldPatch> fields, IReadOnlyList<SceneryItem> scenery,
+                        MissionRoute route, IReadOnlyList<IReadOnlyList<Vector3>> farmRoads, IReadOnlyList<FieldPatch> fields, IReadOnlyList<SceneryItem> scenery,
                         WaterBody? river)
     {
         Mission = mission;
@@ -18,6 +18,7 @@ public sealed class MissionMap
         Start = start;
         Target = target;
         Route = route;
+        FarmRoads = farmRoads;
         Fields = fields;
         Scenery = scenery;
         River = river;
@@ -29,6 +30,12 @@ public sealed class MissionMap
     public StartPad Start { get; }
     public TargetPad Target { get; }
     public MissionRoute Route { get; }
+
+    /// <summary>
+    /// The map's other farm roads as laid on this mission's ground (centre lines, y on the surface, same width as
+    /// the mission's road). Where one meets the mission's road it ends on that road's centre line.
+    /// </summary>
+    public IReadOnlyList<IReadOnlyList<Vector3>> FarmRoads { get; }
     public IReadOnlyList<FieldPatch> Fields { get; }
 
     /// <summary>All scenery at full density, heights on this mission's ground.</summary>

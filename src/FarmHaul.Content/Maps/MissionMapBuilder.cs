@@ -5,16 +5,23 @@ namespace FarmHaul.Content.Maps;
 
 /// <summary>
 /// Lays one mission into its map's landscape. The ground is lifted or lowered broadly round the start and the
-/// target until it meets their heights, the two yards are levelled, the road is planned and built, and the
-/// scenery that the road and yards leave room for is kept. Missions of one map place their yards so close
-/// together at such different heights in places (one target 13 m from another and 132 m above it) that one
-/// ground cannot hold them all; each mission's scene therefore carries its own yards on the shared landscape.
+/// target until it meets their heights, the two yards are levelled, the mission's road is planned (joining the
+/// map's farm roads where they lead its way) and built, the other farm roads and yards are laid on this ground,
+/// and the scenery that the roads and yards leave room for is kept.
+/// Missions of one map place their yards so close together at such different heights in places (one target 13 m
+/// from another and 132 m above it) that one ground cannot hold them all at their own heights; each mission's
+/// scene therefore carries its own yards at exact heights, and the other missions' yards lie where the ground is.
 /// </summary>
 internal static class MissionMapBuilder
 {
-    public const float GradeLimit = 0.10f;
+    private const float GradeLimit = MissionRoute.GradeLimit;
     /// <summary>Where the blend from a levelled yard back to the land ends.</summary>
     private const float YardSkirt = 22f;
+    /// <summary>Flat radius of another mission's farm yard, and of its start lay-by.</summary>
+    private const float OtherFarmRadius = 22f;
+    private const float OtherStartRadius = 14f;
+
+    private readonly record struct Yard(Vector2 Centre, float Radius, float Height, bool Farm);
 
     public static MissionMap Build(FarmMap map, int mission)
     {
@@ -30,20 +37,185 @@ internal static class MissionMapBuilder
             MeetHeight(ground, new Vector2(row.Target.X, row.Target.Z), row.Target.Y);
         }
         LevelYards(ground, start, target, skirts: true);
+        var others = OtherYards(map, mission, ground, start, target);
+        foreach (var y in others) LevelDisc(ground, y.Centre, y.Radius, y.Height, 14f);
 
-        var route = PlanRoad(map, ground, start, target, mission, out var distance);
+        var line = PlanLine(map, ground, start, target);
+        var heights = RoadBuilder.Profile(line, ground, p =>
+        {
+            if (start.Contains(p.X, p.Y)) return start.Point.Y;
+            if (target.Distance(p.X, p.Y) <= TargetPad.PadRadius - 1f) return target.Point.Y;
+            return null;
+        }, GradeLimit);
+        var routePoints = new Vector3[line.Count];
+        for (int i = 0; i < line.Count; i++) routePoints[i] = new Vector3(line[i].X, heights[i], line[i].Y);
+
+        int cells = ground.Heights.Length;
+        var routeDistance = Filled(cells);
+        var routeSurface = new float[cells];
+        RoadBuilder.Rasterize(ground, new[] { routePoints }, routeDistance, routeSurface);
+
+        var roads = FarmRoads(map, ground, routePoints, routeDistance, start, target, others);
+        var distance = Filled(cells);
+        var roadSurface = new float[cells];
+        RoadBuilder.Rasterize(ground, roads, distance, roadSurface);
+        RoadBuilder.Apply(ground, distance, roadSurface);
+        var (cut, fill) = RoadBuilder.Apply(ground, routeDistance, routeSurface); // the mission's road has the last word
+        for (int i = 0; i < cells; i++) distance[i] = MathF.Min(distance[i], routeDistance[i]);
+        var route = new MissionRoute(mission, routePoints, RoadBuilder.Width, cut, fill);
         LevelYards(ground, start, target, skirts: false); // banks of a passing road never tilt a yard
 
-        var fields = map.Fields.Where(f => FieldFits(f, ground, distance, start, target)).ToList();
+        var fields = map.Fields.Where(f => FieldFits(f, ground, distance, start, target, others)).ToList();
         var scenery = new List<SceneryItem>();
         foreach (var item in map.Scenery)
         {
             if (!ClearOf(item.Position.X, item.Position.Z, item.Radius, ground, distance, start, target)) continue;
+            if (others.Any(y => Vector2.Distance(y.Centre, new Vector2(item.Position.X, item.Position.Z)) < y.Radius + 4f + item.Radius)) continue;
             scenery.Add(item with { Position = new Vector3(item.Position.X, ground.SampleHeight(item.Position.X, item.Position.Z), item.Position.Z) });
         }
-        scenery.AddRange(FarmYard.Buildings(target, route, ground, (uint)mission));
+        var targetCentre = new Vector2(target.Point.X, target.Point.Z);
+        scenery.AddRange(FarmYard.Buildings(targetCentre, TargetPad.PadRadius, TargetPad.ZoneRadius + 3f,
+                                            RoadEntry(routePoints, targetCentre, TargetPad.PadRadius),
+                                            (at, r) => route.DistanceTo(at.X, at.Y) >= route.Width / 2f + 2f + r
+                                                       && RoadDistance(ground, distance, at.X, at.Y) >= route.Width / 2f + 2f + r,
+                                            ground, (uint)mission));
+        uint seed = 1000u + (uint)mission;
+        foreach (var y in others.Where(y => y.Farm))
+            scenery.AddRange(FarmYard.Buildings(y.Centre, y.Radius + 6f, 9f, NearestRoadPoint(roads, y.Centre),
+                                                (at, r) => RoadDistance(ground, distance, at.X, at.Y) >= route.Width / 2f + 2f + r
+                                                           && !start.Contains(at.X, at.Y, r + 4f)
+                                                           && target.Distance(at.X, at.Y) > TargetPad.PadRadius + r,
+                                                ground, seed++));
         var river = map.Course?.WaterOn(ground);
-        return new MissionMap(mission, map, ground, start, target, route, fields, scenery, river);
+        return new MissionMap(mission, map, ground, start, target, route, roads, fields, scenery, river);
+    }
+
+    private static float[] Filled(int n)
+    {
+        var a = new float[n];
+        Array.Fill(a, float.PositiveInfinity);
+        return a;
+    }
+
+    /// <summary>The other missions' yards on this ground, at the height the ground has there.</summary>
+    private static List<Yard> OtherYards(FarmMap map, int mission, HeightField ground, StartPad start, TargetPad target)
+    {
+        var yards = new List<Yard>();
+        var own = new[] { new Vector2(start.Point.X, start.Point.Z), new Vector2(target.Point.X, target.Point.Z) };
+        foreach (int i in MissionTable.MissionsOfMap(map.Number))
+        {
+            if (i == mission) continue;
+            var row = MissionTable.Row(i);
+            foreach (var (p, farm) in new[] { (row.Target, true), (row.Start, false) })
+            {
+                var c = new Vector2(p.X, p.Z);
+                float radius = farm ? OtherFarmRadius : OtherStartRadius;
+                if (own.Any(o => Vector2.Distance(o, c) < radius + TargetPad.PadRadius + StartPad.Behind + 20f)) continue;
+                if (yards.Any(y => Vector2.Distance(y.Centre, c) < y.Radius + radius + 10f)) continue;
+                yards.Add(new Yard(c, radius, ground.SampleHeight(c.X, c.Y), farm));
+            }
+        }
+        return yards;
+    }
+
+    private static List<Vector2> PlanLine(FarmMap map, HeightField ground, StartPad start, TargetPad target)
+    {
+        var from = new Vector2(start.Point.X, start.Point.Z);
+        var to = new Vector2(target.Point.X, target.Point.Z);
+        // The road leaves the platform straight ahead of the tractor, then bends onto the planned line, which starts
+        // some way further on so that the bend has room.
+        const float leadIn = StartPad.Ahead + 12f;
+        var planner = new RoutePlanner(ground, GradeLimit, MapGenerator.RoadCost(ground, map.Course, map.Quarry, start))
+        {
+            Network = map.Network.Nodes,
+        };
+        var lattice = planner.Find(from + start.Forward * leadIn, start.Forward, to);
+
+        var line = new List<Vector2>();
+        for (float s = 0; s <= StartPad.Ahead; s += 2f) line.Add(from + start.Forward * s);
+        line.AddRange(lattice);
+        line[^1] = to;
+        line = RoadBuilder.Resample(line, 2f);
+        int head = (int)(StartPad.Ahead / 2f); // the points on the platform stay on its centre line
+        line = RoadBuilder.Smooth(line, head, 40);
+        line = RoadBuilder.Resample(line, 2f);
+        return RoadBuilder.EaseBends(line, head, MissionRoute.MinBendRadius + 0.5f);
+    }
+
+    /// <summary>
+    /// The map's farm roads on this ground: rounded, cut back where they run along the mission's road and joined
+    /// onto it where they leave it, given profiles within the grade limit that meet the yards they reach.
+    /// </summary>
+    private static List<IReadOnlyList<Vector3>> FarmRoads(FarmMap map, HeightField ground, Vector3[] route,
+                                                          float[] routeDistance, StartPad start, TargetPad target,
+                                                          List<Yard> yards)
+    {
+        bool NearRoute(Vector2 p) => RoadDistance(ground, routeDistance, p.X, p.Y) < RoadBuilder.Width + 2f;
+        var result = new List<IReadOnlyList<Vector3>>();
+        foreach (var lattice in map.Network.Lines)
+        {
+            var line = RoadBuilder.Resample(lattice, 2f);
+            if (line.Count < 3) continue;
+            line = RoadBuilder.Resample(RoadBuilder.Smooth(line, 1, 40), 2f);
+            int i = 0;
+            while (i < line.Count)
+            {
+                while (i < line.Count && NearRoute(line[i])) i++;
+                int begin = i;
+                while (i < line.Count && !NearRoute(line[i])) i++;
+                if (i - begin < 8) continue;
+                var piece = line.GetRange(begin, i - begin);
+                var pins = new Dictionary<Vector2, float>();
+                if (begin > 0) Join(piece, 0, route, pins);
+                if (i < line.Count) Join(piece, piece.Count, route, pins);
+                var heights = RoadBuilder.Profile(piece, ground, p =>
+                {
+                    if (pins.TryGetValue(p, out float y)) return y;
+                    if (start.Contains(p.X, p.Y)) return start.Point.Y;
+                    if (target.Distance(p.X, p.Y) <= TargetPad.PadRadius - 1f) return target.Point.Y;
+                    foreach (var yard in yards)
+                        if (Vector2.Distance(yard.Centre, p) < yard.Radius - 1f) return yard.Height;
+                    return null;
+                }, GradeLimit, strict: false);
+                result.Add(piece.Select((p, k) => new Vector3(p.X, heights[k], p.Y)).ToArray());
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Extends a cut farm road to the nearest point of the mission's road, at that road's height.</summary>
+    private static void Join(List<Vector2> piece, int at, Vector3[] route, Dictionary<Vector2, float> pins)
+    {
+        var end = piece[at == 0 ? 0 : piece.Count - 1];
+        var best = route.MinBy(r => Vector2.DistanceSquared(new Vector2(r.X, r.Z), end));
+        var join = new Vector2(best.X, best.Z);
+        var link = RoadBuilder.Resample(at == 0 ? new List<Vector2> { join, end } : new List<Vector2> { end, join }, 2f);
+        if (at == 0) piece.InsertRange(0, link.Take(link.Count - 1));
+        else piece.AddRange(link.Skip(1));
+        pins[join] = best.Y;
+    }
+
+    private static Vector2 NearestRoadPoint(List<IReadOnlyList<Vector3>> roads, Vector2 centre)
+    {
+        var best = centre + Vector2.UnitX;
+        float bestD = float.MaxValue;
+        foreach (var r in roads)
+        foreach (var p in r)
+        {
+            float d = Vector2.DistanceSquared(new Vector2(p.X, p.Z), centre);
+            if (d < bestD) { bestD = d; best = new Vector2(p.X, p.Z); }
+        }
+        return best;
+    }
+
+    private static Vector2 RoadEntry(Vector3[] route, Vector2 centre, float radius)
+    {
+        for (int i = route.Length - 1; i >= 0; i--)
+        {
+            var p = new Vector2(route[i].X, route[i].Z);
+            if (Vector2.Distance(p, centre) > radius) return p;
+        }
+        return centre + Vector2.UnitX;
     }
 
     /// <summary>Raises or lowers the ground broadly round a point so that it passes through the given height there.</summary>
@@ -51,8 +223,8 @@ internal static class MissionMapBuilder
     {
         float change = height - ground.SampleHeight(at.X, at.Y);
         if (MathF.Abs(change) < 1e-4f) return;
-        // Ten metres of run per metre of change keeps the blend near a road's grade.
-        float reach = 40f + 10f * MathF.Abs(change);
+        // Twelve metres of run per metre of change keeps the blend's steepest part near a road's grade.
+        float reach = 40f + 12f * MathF.Abs(change);
         var (x0, x1) = ground.SampleRange(at.X - reach, at.X + reach, false);
         var (z0, z1) = ground.SampleRange(at.Y - reach, at.Y + reach, true);
         Parallel.For(z0, z1 + 1, iz =>
@@ -72,10 +244,16 @@ internal static class MissionMapBuilder
     {
         float skirt = skirts ? YardSkirt : 0f;
         float reach = StartPad.Behind + StartPad.HalfWidth + skirt;
-        Level(ground, start.Point, reach, (x, z) => start.DistanceOutside(x, z), skirt);
-        Level(ground, target.Point, TargetPad.PadRadius + skirt,
-              (x, z) => MathF.Max(0f, target.Distance(x, z) - TargetPad.PadRadius), skirt);
+        // Levelled a little beyond their edges, so that the ground is flat right up to them.
+        const float margin = 1.5f;
+        Level(ground, start.Point, reach + margin, (x, z) => MathF.Max(0f, start.DistanceOutside(x, z) - margin), skirt);
+        Level(ground, target.Point, TargetPad.PadRadius + skirt + margin,
+              (x, z) => MathF.Max(0f, target.Distance(x, z) - TargetPad.PadRadius - margin), skirt);
     }
+
+    private static void LevelDisc(HeightField ground, Vector2 centre, float radius, float height, float skirt) =>
+        Level(ground, new Vector3(centre.X, height, centre.Y), radius + skirt,
+              (x, z) => MathF.Max(0f, Vector2.Distance(new Vector2(x, z), centre) - radius), skirt);
 
     private static void Level(HeightField ground, Vector3 centre, float reach, Func<float, float, float> outside, float skirt)
     {
@@ -94,50 +272,6 @@ internal static class MissionMapBuilder
         }
     }
 
-    private static MissionRoute PlanRoad(FarmMap map, HeightField ground, StartPad start, TargetPad target, int mission,
-                                         out float[] distance)
-    {
-        var from = new Vector2(start.Point.X, start.Point.Z);
-        var to = new Vector2(target.Point.X, target.Point.Z);
-        // The road leaves the platform straight ahead of the tractor.
-        const float leadIn = StartPad.Ahead + 6f;
-        var leadEnd = from + start.Forward * leadIn;
-        float edge = ground.Extent / 2f - 20f;
-        var course = map.Course;
-        var planner = new RoutePlanner(ground, GradeLimit, (x, z) =>
-        {
-            if (MathF.Abs(x) > edge || MathF.Abs(z) > edge) return float.PositiveInfinity;
-            float extra = 0f;
-            if (course is not null && course.Distance(x, z) < RiverCourse.Width) extra += 12f;
-            if (start.Contains(x, z, 4f)) extra += 4f;
-            if (map.Quarry is { } q && Vector2.Distance(q, new Vector2(x, z)) < FarmMap.QuarryRadius) extra += 6f;
-            return extra;
-        });
-        var lattice = planner.Find(leadEnd, start.Forward, to);
-
-        var line = new List<Vector2>();
-        for (float s = 0; s < leadIn; s += 2f) line.Add(from + start.Forward * s);
-        line.Add(leadEnd);
-        line.AddRange(lattice.Skip(1));
-        line[^1] = to;
-        line = RoadBuilder.Resample(line, 2f);
-        int head = (int)(leadIn / 2f);
-        line = RoadBuilder.Smooth(line, head, 24);
-        line = RoadBuilder.Resample(line, 2f);
-
-        var heights = RoadBuilder.Profile(line, ground, p =>
-        {
-            if (start.Contains(p.X, p.Y)) return start.Point.Y;
-            if (target.Distance(p.X, p.Y) <= TargetPad.PadRadius - 1f) return target.Point.Y;
-            return null;
-        }, GradeLimit);
-        var points = new Vector3[line.Count];
-        for (int i = 0; i < line.Count; i++) points[i] = new Vector3(line[i].X, heights[i], line[i].Y);
-        distance = new float[ground.Heights.Length];
-        var (cut, fill) = RoadBuilder.Carve(ground, points, distance);
-        return new MissionRoute(mission, points, RoadBuilder.Width, cut, fill);
-    }
-
     private static float RoadDistance(HeightField ground, float[] distance, float x, float z)
     {
         int ix = Math.Clamp((int)MathF.Round((x - ground.OriginX) / ground.CellSize), 0, ground.Size - 1);
@@ -146,9 +280,9 @@ internal static class MissionMapBuilder
         return distance[iz * ground.Size + ix] - ground.CellSize * 0.75f;
     }
 
-    /// <summary>Whether something of this radius stands clear of the road, its banks' top and both yards.</summary>
-    internal static bool ClearOf(float x, float z, float radius, HeightField ground, float[] distance, StartPad start,
-                                 TargetPad target)
+    /// <summary>Whether something of this radius stands clear of every road, its banks' top and both yards.</summary>
+    private static bool ClearOf(float x, float z, float radius, HeightField ground, float[] distance, StartPad start,
+                                TargetPad target)
     {
         if (RoadDistance(ground, distance, x, z) < RoadBuilder.Width / 2f + 2.5f + radius) return false;
         if (start.Contains(x, z, radius + 6f)) return false;
@@ -156,10 +290,11 @@ internal static class MissionMapBuilder
         return true;
     }
 
-    private static bool FieldFits(FieldPatch f, HeightField ground, float[] distance, StartPad start, TargetPad target)
+    private static bool FieldFits(FieldPatch f, HeightField ground, float[] distance, StartPad start, TargetPad target,
+                                  List<Yard> yards)
     {
         float reach = f.HalfSize.Length() + RoadBuilder.Width;
-        // Check the field's area on a 3 m grid against the road distances.
+        // Check the field's area every other sample against the road distances.
         var (x0, x1) = ground.SampleRange(f.Centre.X - reach, f.Centre.X + reach, false);
         var (z0, z1) = ground.SampleRange(f.Centre.Y - reach, f.Centre.Y + reach, true);
         for (int iz = z0; iz <= z1; iz += 2)
@@ -169,8 +304,7 @@ internal static class MissionMapBuilder
             if (f.DistanceOutside(p) > 3f) continue;
             if (distance[iz * ground.Size + ix] < RoadBuilder.Width / 2f + 4f) return false;
         }
-        foreach (var c in f.Corners().Append(f.Centre))
-            if (start.Contains(c.X, c.Y, 8f) || target.Distance(c.X, c.Y) < TargetPad.PadRadius + 4f) return false;
+        if (yards.Any(y => f.DistanceOutside(y.Centre) < y.Radius + 8f)) return false;
         return f.DistanceOutside(new Vector2(start.Point.X, start.Point.Z)) > StartPad.Behind + 8f
                && f.DistanceOutside(new Vector2(target.Point.X, target.Point.Z)) > TargetPad.PadRadius + 4f;
     }

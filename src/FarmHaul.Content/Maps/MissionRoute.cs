@@ -19,8 +19,14 @@ public sealed class MissionRoute
         for (int i = 1; i < points.Count; i++) length += Horizontal(points[i - 1], points[i]);
         Length = length;
         MaxGrade = SteepestGrade(points);
-        MinTurnRadius = TurnRadius(points);
+        MinTurnRadius = TurnRadius(points.Select(p => new Vector2(p.X, p.Z)).ToList());
     }
+
+    /// <summary>Steepest rise over run a road is built to where the ground allows.</summary>
+    public const float GradeLimit = 0.10f;
+
+    /// <summary>Tightest bend radius a tractor towing two trailers takes comfortably.</summary>
+    public const float MinBendRadius = 12f;
 
     public int Mission { get; }
 
@@ -58,21 +64,25 @@ public sealed class MissionRoute
         return max;
     }
 
-    private static float TurnRadius(IReadOnlyList<Vector3> p)
+    private static float TurnRadius(IReadOnlyList<Vector2> p)
     {
         float min = float.PositiveInfinity;
-        const int k = 3; // points either side, about 6 m
-        for (int i = k; i + k < p.Count; i++)
-        {
-            var a = new Vector2(p[i - k].X, p[i - k].Z);
-            var b = new Vector2(p[i].X, p[i].Z);
-            var c = new Vector2(p[i + k].X, p[i + k].Z);
-            float cross = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X));
-            if (cross < 1e-4f) continue;
-            float r = Vector2.Distance(a, b) * Vector2.Distance(b, c) * Vector2.Distance(a, c) / (2f * cross);
-            min = MathF.Min(min, r);
-        }
+        for (int i = BendSpan; i + BendSpan < p.Count; i++) min = MathF.Min(min, BendRadiusAt(p, i));
         return min;
+    }
+
+    /// <summary>Points either side of a point over which a bend is measured (about 6 m).</summary>
+    internal const int BendSpan = 3;
+
+    /// <summary>Radius of the circle through the points BendSpan before, at and after i; infinity on a straight.</summary>
+    internal static float BendRadiusAt(IReadOnlyList<Vector2> p, int i)
+    {
+        var a = p[i - BendSpan];
+        var b = p[i];
+        var c = p[i + BendSpan];
+        float cross = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X));
+        if (cross < 1e-5f) return float.PositiveInfinity;
+        return Vector2.Distance(a, b) * Vector2.Distance(b, c) * Vector2.Distance(a, c) / (2f * cross);
     }
 
     /// <summary>Horizontal distance from a point to the road's centre line.</summary>

@@ -24,7 +24,14 @@ internal sealed class RiverCourse
 
     public float CentreZ(float x) => _a + _b * x + _amp * MathF.Sin(2 * MathF.PI * x / _wave + _phase);
 
-    private float SlopeZ(float x) => _b + _amp * 2 * MathF.PI / _wave * MathF.Cos(2 * MathF.PI * x / _wave + _phase);
+    public float SlopeZ(float x) => _b + _amp * 2 * MathF.PI / _wave * MathF.Cos(2 * MathF.PI * x / _wave + _phase);
+
+    /// <summary>The x of the point on the centre line nearest (x, z), to first order.</summary>
+    public float FootX(float x, float z)
+    {
+        float k = SlopeZ(x);
+        return x + (z - CentreZ(x)) * k / (1 + k * k);
+    }
 
     /// <summary>Approximate horizontal distance from the centre line (exact for straight stretches).</summary>
     public float Distance(float x, float z)
@@ -63,7 +70,12 @@ internal sealed class RiverCourse
         {
             float z = CentreZ(x);
             if (z < terrain.OriginZ || z > terrain.MaxZ) continue;
-            line.Add(new Vector3(x, terrain.SampleHeight(x, z) + 1.2f, z));
+            // A little above the bed, and never above the lower bank where the valley floor tilts.
+            float k = SlopeZ(x);
+            var across = Vector2.Normalize(new Vector2(-k, 1f)) * 12f;
+            float bank = MathF.Min(terrain.SampleHeight(x + across.X, z + across.Y), terrain.SampleHeight(x - across.X, z - across.Y));
+            float bed = terrain.SampleHeight(x, z);
+            line.Add(new Vector3(x, MathF.Max(bed + 0.3f, MathF.Min(bed + 1.2f, bank - 0.5f)), z));
         }
         return new WaterBody(line, Width);
     }

@@ -53,10 +53,43 @@ internal static class RoadBuilder
     }
 
     /// <summary>
+    /// Smooths again, only round bends tighter than the given radius, until none is left (or a round limit is hit).
+    /// </summary>
+    public static List<Vector2> EaseBends(List<Vector2> line, int fixedHead, float minRadius)
+    {
+        for (int round = 0; round < 40; round++)
+        {
+            var tight = new bool[line.Count];
+            bool any = false;
+            for (int i = MissionRoute.BendSpan; i + MissionRoute.BendSpan < line.Count; i++)
+            {
+                if (MissionRoute.BendRadiusAt(line, i) >= minRadius) continue;
+                any = true;
+                for (int j = Math.Max(1, i - 8); j <= Math.Min(line.Count - 2, i + 8); j++) tight[j] = true;
+            }
+            if (!any) break;
+            for (int it = 0; it < 4; it++)
+            {
+                var next = line.ToArray();
+                for (int i = Math.Max(1, fixedHead); i < line.Count - 1; i++)
+                    if (tight[i]) next[i] = line[i] * 0.5f + (line[i - 1] + line[i + 1]) * 0.25f;
+                line = next.ToList();
+            }
+            line = Resample(line, PointSpacing);
+        }
+        return line;
+    }
+
+    /// <summary>
     /// Road surface heights along the line: the ground smoothed over ~16 m, held at the yards' heights where the
     /// line crosses a yard, then limited to the grade between neighbours.
     /// </summary>
-    public static float[] Profile(List<Vector2> line, HeightField ground, Func<Vector2, float?> pinned, float gradeLimit)
+    /// <param name="strict">
+    /// When false, a final pass keeps the grade limit even where two held heights are too close together for it, and
+    /// lets the held heights give way instead (a farm road meeting a yard and another road in quick succession).
+    /// </param>
+    public static float[] Profile(List<Vector2> line, HeightField ground, Func<Vector2, float?> pinned, float gradeLimit,
+                                  bool strict = true)
     {
         int n = line.Count;
         var raw = new float[n];
@@ -87,27 +120,28 @@ internal static class RoadBuilder
             for (int i = n - 2; i >= 0; i--)
                 if (!fixedAt[i]) h[i] = Math.Clamp(h[i], h[i + 1] - step[i + 1], h[i + 1] + step[i + 1]);
         }
+        if (!strict)
+        {
+            for (int i = 1; i < n; i++) h[i] = Math.Clamp(h[i], h[i - 1] - step[i], h[i - 1] + step[i]);
+            for (int i = n - 2; i >= 0; i--) h[i] = Math.Clamp(h[i], h[i + 1] - step[i + 1], h[i + 1] + step[i + 1]);
+        }
         return h;
     }
 
     /// <summary>
-    /// Cuts and fills the ground to the road. Returns the deepest cut and highest fill, and leaves in
-    /// <paramref name="distance"/> each sample's horizontal distance to the road (infinity beyond its banks).
+    /// For every ground sample within reach of the roads, the horizontal distance to the nearest road and that road's
+    /// surface height there. Samples beyond reach keep infinity.
     /// </summary>
-    public static (float Cut, float Fill) Carve(HeightField ground, IReadOnlyList<Vector3> road, float[] distance)
+    public static void Rasterize(HeightField ground, IEnumerable<IReadOnlyList<Vector3>> roads, float[] distance, float[] surface)
     {
-        const float core = Width / 2f + Shoulder;
-        const float maxBank = 30f;
-        int size = ground.Size;
-        Array.Fill(distance, float.PositiveInfinity);
-        var surface = new float[size * size];
+        const float reach = Core + MaxBank;
+        foreach (var road in roads)
         for (int s = 1; s < road.Count; s++)
         {
             var a = road[s - 1];
             var b = road[s];
             var a2 = new Vector2(a.X, a.Z);
             var b2 = new Vector2(b.X, b.Z);
-            float reach = core + maxBank;
             var (x0, x1) = ground.SampleRange(MathF.Min(a.X, b.X) - reach, MathF.Max(a.X, b.X) + reach, false);
             var (z0, z1) = ground.SampleRange(MathF.Min(a.Z, b.Z) - reach, MathF.Max(a.Z, b.Z) + reach, true);
             var ab = b2 - a2;
@@ -118,7 +152,7 @@ internal static class RoadBuilder
                 var q = new Vector2(ground.XOf(ix), ground.ZOf(iz));
                 float t = Math.Clamp(Vector2.Dot(q - a2, ab) / len2, 0f, 1f);
                 float d = Vector2.Distance(q, a2 + ab * t);
-                int i = iz * size + ix;
+                int i = iz * ground.Size + ix;
                 if (d < distance[i])
                 {
                     distance[i] = d;
@@ -126,6 +160,17 @@ internal static class RoadBuilder
                 }
             }
         }
+    }
+
+    private const float Core = Width / 2f + Shoulder;
+    private const float MaxBank = 30f;
+
+    /// <summary>
+    /// Cuts and fills the ground to rasterised roads: level across the carriageway and shoulders, then banks that
+    /// blend back into the land, wider where the cut or fill is deeper. Returns the deepest cut and highest fill.
+    /// </summary>
+    public static (float Cut, float Fill) Apply(HeightField ground, float[] distance, float[] surface)
+    {
         float cut = 0, fill = 0;
         for (int i = 0; i < distance.Length; i++)
         {
@@ -133,9 +178,9 @@ internal static class RoadBuilder
             if (float.IsPositiveInfinity(d)) continue;
             float natural = ground.Heights[i];
             float roadY = surface[i];
-            float bank = Math.Clamp(MathF.Abs(natural - roadY) * 2f, 3f, maxBank);
-            if (d > core + bank) continue;
-            if (d <= core)
+            float bank = Math.Clamp(MathF.Abs(natural - roadY) * 2f, 3f, MaxBank);
+            if (d > Core + bank) continue;
+            if (d <= Core)
             {
                 cut = MathF.Max(cut, natural - roadY);
                 fill = MathF.Max(fill, roadY - natural);
@@ -143,7 +188,7 @@ internal static class RoadBuilder
             }
             else
             {
-                float k = MapGenerator.SmoothStep(core, core + bank, d);
+                float k = MapGenerator.SmoothStep(Core, Core + bank, d);
                 ground.Heights[i] = roadY + (natural - roadY) * k;
             }
         }

@@ -40,7 +40,16 @@ internal sealed class RoutePlanner
             _heights[iz * _n + ix] = ground.SampleHeight(_origin + ix * Spacing, _origin + iz * Spacing);
     }
 
-    private Vector2 World(int node) => new(_origin + node % _n * Spacing, _origin + node / _n * Spacing);
+    /// <summary>Share of the usual cost per metre on lattice points that already carry a road.</summary>
+    public const float ReuseFactor = 0.45f;
+
+    /// <summary>Lattice points per side.</summary>
+    public int Nodes => _n;
+
+    /// <summary>Lattice points that already carry a road, made cheaper so that new roads join them.</summary>
+    public bool[]? Network { get; set; }
+
+    public Vector2 World(int node) => new(_origin + node % _n * Spacing, _origin + node / _n * Spacing);
 
     private int NodeNear(Vector2 p)
     {
@@ -69,8 +78,13 @@ internal sealed class RoutePlanner
     }
 
     /// <summary>Lattice points from near <paramref name="from"/>, leaving along <paramref name="heading"/>, to near <paramref name="to"/>.</summary>
-    public List<Vector2> Find(Vector2 from, Vector2 heading, Vector2 to)
+    public List<Vector2> Find(Vector2 from, Vector2 heading, Vector2 to) => FindNodes(from, heading, to).Select(World).ToList();
+
+    /// <summary>The same path as lattice point indices.</summary>
+    public List<int> FindNodes(Vector2 from, Vector2 heading, Vector2 to)
     {
+        var network = Network;
+        float heuristic = network is null ? 1f : ReuseFactor + 0.15f;
         int start = NodeNear(from), goal = NodeNear(to);
         int states = _n * _n * Steps.Length;
         var cost = new float[states];
@@ -83,7 +97,7 @@ internal sealed class RoutePlanner
         int first = start * Steps.Length + HeadingIndex(heading);
         cost[first] = 0;
         parent[first] = -1;
-        open.Enqueue(first, Vector2.Distance(World(start), goalWorld));
+        open.Enqueue(first, Vector2.Distance(World(start), goalWorld) * heuristic);
         int found = -1;
         while (open.TryDequeue(out int state, out _))
         {
@@ -110,19 +124,20 @@ internal sealed class RoutePlanner
                 float hm = _ground.SampleHeight(mid.X, mid.Y);
                 float hb = _heights[next];
                 float grade = MathF.Max(MathF.Abs(hm - ha), MathF.Abs(hb - hm)) / (length * 0.5f);
-                float step = length * (1f + GradeCost(grade) + extra) + (turn != 0 ? 1.5f : 0f);
+                float flat = network is not null && network[next] && network[node] ? ReuseFactor : 1f;
+                float step = length * (flat + GradeCost(grade) + extra) + (turn != 0 ? 1.5f : 0f);
                 float c = cost[state] + step;
                 if (c < cost[ns])
                 {
                     cost[ns] = c;
                     parent[ns] = state;
-                    open.Enqueue(ns, c + Vector2.Distance(b, goalWorld));
+                    open.Enqueue(ns, c + Vector2.Distance(b, goalWorld) * heuristic);
                 }
             }
         }
         if (found < 0) throw new InvalidOperationException($"No road from {from} to {to}.");
-        var path = new List<Vector2>();
-        for (int s = found; s >= 0; s = parent[s]) path.Add(World(s / Steps.Length));
+        var path = new List<int>();
+        for (int s = found; s >= 0; s = parent[s]) path.Add(s / Steps.Length);
         path.Reverse();
         return path;
     }

@@ -43,9 +43,9 @@ internal static class SceneryPlanner
             float blockAngle = MathF.Round(noise.Fractal(x, z, 700f, 1) * 4f) * 15f;
             float rot = blockAngle + rng.Range(-4f, 4f);
             bool wanted = green ? noise.Fractal(x - 900f, z + 300f, 300f, 2) > -0.3f
-                                : noise.Fractal(x - 900f, z + 300f, 300f, 2) > 0.15f;
-            if (!wanted || !OpenLand(x, z, radius * 0.8f) || terrain.Slope(x, z) > (green ? 0.14f : 0.1f)) continue;
-            if (!FlatEnough(terrain, x, z, radius, green ? 0.16f : 0.12f)) continue;
+                                : noise.Fractal(x - 900f, z + 300f, 300f, 2) > -0.15f;
+            if (!wanted || !OpenLand(x, z, radius * 0.8f) || terrain.Slope(x, z) > (green ? 0.14f : 0.16f)) continue;
+            if (!FlatEnough(terrain, x, z, radius, green ? 0.16f : 0.18f)) continue;
             var crop = green ? PickCrop(cropRoll, CropKind.Wheat, CropKind.Barley, CropKind.Ploughed, CropKind.Rapeseed, CropKind.Pasture)
                              : PickCrop(cropRoll, CropKind.Stubble, CropKind.Wheat, CropKind.Ploughed, CropKind.Sunflower, CropKind.Stubble);
             var field = new FieldPatch(new Vector2(x, z), halfSize, rot, crop, rank);

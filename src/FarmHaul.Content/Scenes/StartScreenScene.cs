@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Content.Hud;
 using FarmHaul.Content.Meshes;
 using FarmHaul.Content.Templates;
 using FarmHaul.Engine.Core;

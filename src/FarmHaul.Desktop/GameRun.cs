@@ -43,9 +43,10 @@ public sealed class GameRun
         }
 
         using var host = new GameHost(buildList, _store, _log);
+        if (_options.Headless) HeadlessServices.Install(host, AppSettings.LoadBesideProgram(_log), _options.AdsOffline);
+        if (_options.Mission is int chosen) MissionLaunch.Prepare(host, chosen);
         if (_options.Headless)
         {
-            HeadlessServices.Install(host, AppSettings.LoadBesideProgram(_log), _options.AdsOffline);
             host.Scenes.LoadNow(startScene);
         }
         else

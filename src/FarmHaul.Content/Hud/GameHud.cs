@@ -150,6 +150,7 @@ public sealed class GameHud
     private void BuildGearGate(Transform root, Canvas canvas)
     {
         var plate = UiFactory.CreatePanel(root, "GearGate", BottomRight, Gate.Neutral, new Vector2(250f, 330f), Dark, 30f);
+        plate.Rect.Pivot = new Vector2(0.5f, 0.5f);
         plate.RaycastTarget = false;
         // The gate's slots, always drawn, and the gear numbers beside their ends.
         foreach (var (c, s) in Gate.Lanes())
@@ -165,7 +166,7 @@ public sealed class GameHud
             UiFactory.CreateText(root, "Gear" + names[i], names[i], BottomRight, snaps[i] + new Vector2(dx, 0f), new Vector2(50f, 50f), 40f,
                                  i == 3 ? Stop : Light, bold: true);
         }
-        UiFactory.CreateText(root, "GearN", "N", BottomRight, Gate.Neutral + new Vector2(0f, 34f), new Vector2(50f, 40f), 28f, new UiColor(1f, 1f, 1f, 0.7f), bold: true);
+        UiFactory.CreateText(root, "GearN", "N", BottomRight, Gate.Neutral + new Vector2(0f, 50f), new Vector2(50f, 40f), 28f, new UiColor(1f, 1f, 1f, 0.7f), bold: true);
 
         // The lanes the knob is confined to (shown while it is held) and the snap points, each with its area.
         var lanes = new GameObject[5];
@@ -220,7 +221,7 @@ public sealed class GameHud
     private void BuildGauges(Transform root)
     {
         // Speedometer: ticks over a 250° sweep, the needle at +125° at rest and -125° at full scale.
-        var dial = UiFactory.CreateImage(root, "Speedometer", Bottom, new Vector2(-150f, 150f), new Vector2(250f, 250f), Dark, Sprite.Circle, Centre);
+        var dial = UiFactory.CreateImage(root, "Speedometer", Bottom, new Vector2(-360f, 150f), new Vector2(250f, 250f), Dark, Sprite.Circle, Centre);
         dial.RaycastTarget = false;
         var ticks = UiFactory.CreateImage(dial.Transform, "Ticks", Centre, Vector2.Zero, new Vector2(220f, 220f), Light, Sprite.Dial(11, 250f), Centre);
         ticks.RaycastTarget = false;
@@ -232,7 +233,7 @@ public sealed class GameHud
         UiFactory.CreateText(dial.Transform, "Unit", "km/h", Centre, new Vector2(0f, -62f), new Vector2(120f, 34f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
         Needle = pivot.Transform;
 
-        var revBack = UiFactory.CreateImage(root, "RevGauge", Bottom, new Vector2(130f, 130f), new Vector2(210f, 210f), Dark, Sprite.Circle, Centre);
+        var revBack = UiFactory.CreateImage(root, "RevGauge", Bottom, new Vector2(-110f, 125f), new Vector2(210f, 210f), Dark, Sprite.Circle, Centre);
         revBack.RaycastTarget = false;
         RevGauge = UiFactory.CreateRingGauge(revBack.Transform, "Revs", Centre, Vector2.Zero, 180f, new UiColor(1f, 1f, 1f, 0.15f), Accent, 0.22f, 0.05f);
         UiFactory.CreateText(revBack.Transform, "Label", "RPM", Centre, Vector2.Zero, new Vector2(120f, 40f), 32f, Light, bold: true);

@@ -28,7 +28,7 @@ public static class CameraRigs
             Rig(root.Transform, "HighView", new Vector3(0f, 24f, -16f), 0.35f, 0.15f, 55f),
             Rig(root.Transform, "SideView", new Vector3(-10f, 3.2f, -3f), 0.2f, 0.1f, 60f),
             Rig(root.Transform, "ReversingView", new Vector3(0f, 7f, 9f), 0.2f, 0.1f, 62f),
-            Rig(root.Transform, "IntroView", new Vector3(0f, 20f, -26f), 0.3f, 0.15f, 55f, worldOffset: true),
+            Rig(root.Transform, "IntroView", new Vector3(0f, 34f, -42f), 0.3f, 0.15f, 55f, worldOffset: true),
         };
         // The driving views wait hidden; the intro camera shows the target zone until the fly-in hands over.
         for (int i = 0; i < 6; i++) cameras[i].GameObject.SetActive(false);

@@ -47,3 +47,43 @@ public class MissionPlayProbe
         }
     }
 }
+
+public class RouteProbe
+{
+    private readonly ITestOutputHelper _out;
+    public RouteProbe(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void Routes()
+    {
+        Parallel.For(0, 40, i => FarmHaul.Content.Maps.MapLibrary.Shared.Mission(i));
+        for (int i = 0; i < 40; i++)
+        {
+            var r = FarmHaul.Content.Maps.MapLibrary.Shared.Mission(i).Route;
+            _out.WriteLine($"m{i} len={r.Length:F0} grade={r.MaxGrade:F3} turn={r.MinTurnRadius:F0}");
+        }
+    }
+}
+
+public class DriveProbe
+{
+    private readonly ITestOutputHelper _out;
+    public DriveProbe(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void Drive()
+    {
+        using var host = new HeadlessHost(GameBuildList.Create());
+        MissionLaunch.Prepare(host.Host, 0);
+        var scene = host.LoadScene(1);
+        var driver = RouteDriver.Attach(scene, 0);
+        var referee = scene.FindWithTag("HEDEF")!.GetComponent<GorevKontrol>()!;
+        for (int i = 0; i < 200; i++)
+        {
+            host.Step(60);
+            var t = driver.spawner!.tempTraktor!;
+            _out.WriteLine($"t={host.Time.Time:F0} pos={t.Position} hiz={driver.drive!.hiz:F1} vites={driver.drive.vites} cargo={referee.kasadakiKargolar}/{referee.toplamKargo} restarts={driver.Restarts} arrived={driver.Arrived}");
+            if (driver.Arrived) break;
+        }
+    }
+}

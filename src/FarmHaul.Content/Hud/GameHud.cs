@@ -309,14 +309,14 @@ public sealed class GameHud
 
         // Completion panel: three amounts counting up and the ways on.
         var done = UiFactory.CreatePanel(root, "CompletionPanel", Centre, new Vector2(0f, 20f), new Vector2(980f, 680f), new UiColor(0.06f, 0.12f, 0.08f, 0.96f), 40f);
-        UiFactory.CreateText(done.Transform, "Title", "DELIVERED!", Top, new Vector2(0f, -75f), new Vector2(900f, 100f), 76f, Accent, bold: true);
-        EarnedLabel = AmountRow(done.Transform, "Reward", 170f);
-        ExtraLabel = AmountRow(done.Transform, "Video bonus", 95f);
-        TotalLabel = AmountRow(done.Transform, "Total", 5f, bold: true);
-        var video = UiFactory.CreateButton(done.Transform, "ExtraVideoButton", "", Centre, new Vector2(0f, -110f), new Vector2(620f, 96f), UiColor.FromBytes(41, 121, 200));
+        UiFactory.CreateText(done.Transform, "Title", "DELIVERED!", Top, new Vector2(0f, -30f), new Vector2(900f, 100f), 76f, Accent, bold: true);
+        EarnedLabel = AmountRow(done.Transform, "Reward", 165f);
+        ExtraLabel = AmountRow(done.Transform, "Video bonus", 92f);
+        TotalLabel = AmountRow(done.Transform, "Total", 10f, bold: true);
+        var video = UiFactory.CreateButton(done.Transform, "ExtraVideoButton", "", Centre, new Vector2(0f, -95f), new Vector2(720f, 96f), UiColor.FromBytes(41, 121, 200));
         var videoIcon = UiFactory.CreateImage(video.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(60f, 60f), Light, Sprite.IconOf(IconKind.Video), Centre);
         videoIcon.RaycastTarget = false;
-        UiFactory.CreateText(video.Transform, "Label", "WATCH A VIDEO: DOUBLE REWARD", Centre, new Vector2(30f, 0f), new Vector2(520f, 80f), 32f, Light, bold: true);
+        UiFactory.CreateText(video.Transform, "Label", "WATCH A VIDEO: DOUBLE REWARD", Centre, new Vector2(45f, 0f), new Vector2(580f, 80f), 32f, Light, bold: true);
         ExtraVideoButton = video.GameObject;
         UiFactory.Bind(video, new[] { Key.V });
         NextButton = UiFactory.CreateButton(done.Transform, "NextButton", "NEXT MISSION", Bottom, new Vector2(180f, 80f), new Vector2(360f, 100f), Go, 36f);

@@ -30,7 +30,7 @@ public class BuildListTests
             if (i > 0) host.Store.SetInt("gorevSecilen", i - 1);
             var scene = host.LoadScene(i);
             Assert.Equal(i, scene.BuildIndex);
-            host.Step(30);
+            host.Step(i == 0 ? 30 : 200);
 
             var tractors = i == 0
                 ? scene.AllComponents<MenuScript>().Single().traktorlerObje!
@@ -40,7 +40,7 @@ public class BuildListTests
             Assert.Equal(tractorNames, names);
             if (i == 0) continue;
 
-            // The set-up has run: the tractor stands near the start, its train is loaded and counted.
+            // The set-up has run: the tractor stands near the start (it was dropped onto it), its train is loaded and counted.
             var spawner = scene.FindWithTag(MissionScene.ControllerTag)!.GetComponent<SpawnerBaslangic>()!;
             var row = MissionTable.Row(i - 1);
             Assert.NotNull(spawner.tempTraktor);
@@ -48,6 +48,8 @@ public class BuildListTests
             var referee = scene.FindWithTag(MissionWorld.TargetTag)!.GetComponent<GorevKontrol>()!;
             int pieces = spawner.kargo!.ChildCount + (spawner.kargo2?.ChildCount ?? 0);
             Assert.Equal(pieces, (int)referee.toplamKargo);
+            // The train lands on the platform with its tractor without shaking a piece off.
+            Assert.True(referee.kasadakiKargolar == referee.toplamKargo, $"mission {i - 1}: {referee.kasadakiKargolar} of {referee.toplamKargo} pieces left after the drop");
             Assert.Equal(row.Trailers == 2, spawner.romork2 is not null);
         }
         Assert.Equal(TractorCatalog.All.Select(t => t.NodeName), tractorNames!);

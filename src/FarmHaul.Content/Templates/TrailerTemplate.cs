@@ -60,8 +60,10 @@ public static class TrailerTemplate
         // 6: the bed: drawbar, floor and low sides.
         var bed = Parts.Node(o.Transform, "Bed", Vector3.Zero);
         Parts.Box(bed.Transform, "Drawbar", new Vector3(0f, 0.1f, -0.85f), new Vector3(0.5f, 0.2f, 1.5f));
-        Parts.Box(bed.Transform, "Floor", new Vector3(0f, TrailerMeshes.FloorTop - 0.1f, TrailerMeshes.BedMidZ),
-                  new Vector3(TrailerMeshes.BedHalfWidth * 2f, 0.2f, TrailerMeshes.BedLength), friction: 0.7f);
+        // The floor's collider is much deeper than the planks, so a load landing hard cannot pass through it.
+        const float floorDepth = 0.7f;
+        Parts.Box(bed.Transform, "Floor", new Vector3(0f, TrailerMeshes.FloorTop - floorDepth * 0.5f, TrailerMeshes.BedMidZ),
+                  new Vector3(TrailerMeshes.BedHalfWidth * 2f, floorDepth, TrailerMeshes.BedLength), friction: 0.7f);
         SideColliders(bed.Transform, TrailerMeshes.FloorTop, TrailerMeshes.SideTop);
 
         // 7: the second-map kit.
@@ -82,11 +84,13 @@ public static class TrailerTemplate
 
     private static void SideColliders(Transform parent, float bottom, float top)
     {
+        // Thick boxes whose inner faces are the boards': a fast piece cannot slip through a thin wall.
         float h = top - bottom, y = (bottom + top) * 0.5f, half = TrailerMeshes.BedHalfWidth;
-        const float t = 0.08f;
+        const float inset = 0.06f, t = 0.3f;
         for (int s = -1; s <= 1; s += 2)
-            Parts.Box(parent, s < 0 ? "SideLeft" : "SideRight", new Vector3(s * (half - t * 0.5f), y, TrailerMeshes.BedMidZ), new Vector3(t, h, TrailerMeshes.BedLength));
-        Parts.Box(parent, "SideFront", new Vector3(0f, y, TrailerMeshes.BedFront - t * 0.5f), new Vector3(half * 2f, h, t));
-        Parts.Box(parent, "SideBack", new Vector3(0f, y, TrailerMeshes.BedBack + t * 0.5f), new Vector3(half * 2f, h, t));
+            Parts.Box(parent, s < 0 ? "SideLeft" : "SideRight", new Vector3(s * (half - inset + t * 0.5f), y, TrailerMeshes.BedMidZ),
+                      new Vector3(t, h, TrailerMeshes.BedLength + 2f * t));
+        Parts.Box(parent, "SideFront", new Vector3(0f, y, TrailerMeshes.BedFront - inset + t * 0.5f), new Vector3(half * 2f, h, t));
+        Parts.Box(parent, "SideBack", new Vector3(0f, y, TrailerMeshes.BedBack + inset - t * 0.5f), new Vector3(half * 2f, h, t));
     }
 }

@@ -15,20 +15,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         public Mesh Gpu;
         public int Version;
-        public long LastUsedFrame;
     }
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private long _frame;
 
     public int Count => _entries.Count;
     public int UploadsThisFrame { get; private set; }
 
-    public void BeginFrame()
-    {
-        _frame++;
-        UploadsThisFrame = 0;
-    }
+    public void BeginFrame() => UploadsThisFrame = 0;
 
     public Mesh Get(EngineMesh mesh)
     {
@@ -40,24 +34,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 e.Gpu = Upload(mesh);
                 e.Version = mesh.Version;
             }
-            e.LastUsedFrame = _frame;
             return e.Gpu;
         }
-        var made = new Entry { Gpu = Upload(mesh), Version = mesh.Version, LastUsedFrame = _frame };
+        var made = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
         _entries[mesh] = made;
         return made.Gpu;
-    }
-
-    /// <summary>Frees GPU copies not drawn for this many frames (meshes of maps long left).</summary>
-    public int Trim(long unusedFrames)
-    {
-        var stale = _entries.Where(kv => _frame - kv.Value.LastUsedFrame > unusedFrames).Select(kv => kv.Key).ToList();
-        foreach (var m in stale)
-        {
-            Raylib.UnloadMesh(_entries[m].Gpu);
-            _entries.Remove(m);
-        }
-        return stale.Count;
     }
 
     private Mesh Upload(EngineMesh source)

@@ -39,6 +39,12 @@ public sealed class RenderTestScene : ISceneBuilder
         marker.AddComponent<MeshRenderer>().Set(Meshes.Cylinder(1.5f, 0.1f, 32),
             new Material("marker", RenderColor.Hex("#40e060")) { Emissive = new Vector3(0.2f, 0.6f, 0.25f) }, castShadows: false);
 
+        // A pane of tinted glass right of the yellow box: blended over what lies behind it.
+        var glass = scene.CreateObject("Glass");
+        glass.Transform.Position = new Vector3(8.5f, terrain.HeightAt(8.5f, -3f) + 1.2f, -3f);
+        glass.AddComponent<MeshRenderer>().Set(Meshes.Box(new Vector3(2.4f, 2.4f, 0.05f)),
+            new Material("glass", RenderColor.Rgb(0.7f, 0.85f, 1f, 0.35f)) { Transparent = true, Shininess = 0.9f }, castShadows: false);
+
         var trees = scene.CreateObject("Trees").AddComponent<InstancedScenery>();
         trees.Mesh = TreeMesh();
         trees.Material = new Material("tree") { Shininess = 0.05f };

@@ -18,6 +18,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const int InstancingThreshold = 3;
 
     private readonly GpuMeshCache _meshes = new();
+    private readonly InstancedDraw _instanced = new();
     private ShaderProgram? _lit, _litInstanced, _depth, _depthInstanced, _sky;
     private ShadowMap? _shadowMap;
     private RenderTexture2D _sceneTarget;
@@ -30,10 +31,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _casters = new();
     private readonly List<(SceneryCell Cell, InstancedScenery Owner, int Count)> _scenery = new();
     private readonly List<(SceneryCell Cell, InstancedScenery Owner, int Count)> _sceneryCasters = new();
-    private readonly ConditionalWeakTable<SceneryCell, Matrix4x4[]> _cellMatrices = new();
     private Matrix4x4[] _batch = new Matrix4x4[256];
 
     private Matrix4x4 _lightViewProjection;
+    private Matrix4x4 _viewProjection;
     private Vector3 _shadowCenter;
     private float _shadowRadius;
     private bool _shadowsThisFrame;
@@ -75,6 +76,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         EnsureShaders();
         _meshes.BeginFrame();
+        _instanced.BeginFrame();
         Stats.Reset();
         var quality = scene.Host.Quality().Settings;
         var env = scene.FindSystem<SceneEnvironment>() ?? _defaultEnvironment;
@@ -102,12 +104,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(RenderSpace.ToRaylib(v.Projection));
         Rlgl.SetMatrixModelView(RenderSpace.ToRaylib(v.View));
 
-        DrawSky(v, env);
+        _viewProjection = v.View * v.Projection;
         SetFrameUniforms(_lit!, v, env, quality);
         SetFrameUniforms(_litInstanced!, v, env, quality);
         BindShadowMap();
-        DrawOpaque();
-        DrawScenery(_scenery, _litInstanced!, shadowPass: false);
+        DrawOpaque(v);
+        // The sky last, on the far plane: it only shades the pixels nothing else covered.
+        DrawSky(v, env);
         DrawTransparent();
         UnbindShadowMap();
 
@@ -119,6 +122,28 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, Color.White);
         }
         Stats.MeshesOnGpu = _meshes.Count;
+    }
+
+    /// <summary>
+    /// For the benchmark's reference: one raylib mesh already in render space, drawn whole with the lit shader
+    /// from the scene's camera (sun, ambient and fog; no culling, no detail levels, no shadows) under the sky.
+    /// </summary>
+    internal void DrawWholeMeshLit(Scene scene, Raylib_cs.Mesh renderSpaceMesh, EngineMaterial material)
+    {
+        EnsureShaders();
+        var quality = scene.Host.Quality().Settings;
+        var env = scene.FindSystem<SceneEnvironment>() ?? _defaultEnvironment;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (FrameView.Of(scene, w / (float)h, quality.DrawDistance) is not FrameView v) return;
+        _shadowsThisFrame = false;
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(RenderSpace.ToRaylib(v.Projection));
+        Rlgl.SetMatrixModelView(RenderSpace.ToRaylib(v.View));
+        SetFrameUniforms(_lit!, v, env, quality);
+        ApplyMaterial(_lit!, material, false);
+        Raylib.DrawMesh(renderSpaceMesh, _lit!.Material, Matrix4x4.Identity);
+        DrawSky(v, env);
+        Raylib.EndMode3D();
     }
 
     // ---- gathering -------------------------------------------------------------------------------------------
@@ -231,13 +256,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(RenderSpace.ToRaylib(centred));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0); // back faces into the map: lit faces then never shadow themselves
-        foreach (var item in _casters)
+        // Casters of one mesh go in one instanced call: on a software rasteriser every call costs.
+        _viewProjection = _lightViewProjection;
+        _casters.Sort((a, b) => RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh)));
+        for (int i = 0; i < _casters.Count;)
         {
-            var gpu = _meshes.Get(item.Mesh);
-            Raylib.DrawMesh(gpu, _depth!.Material, RenderSpace.ToRaylib(RenderSpace.Model(item.World)));
-            Count(item.Mesh, 1);
+            int j = i + 1;
+            while (j < _casters.Count && _casters[j].Mesh == _casters[i].Mesh) j++;
+            var gpu = _meshes.Get(_casters[i].Mesh);
+            if (j - i >= 2 && _casters[i].Mesh.VertexCount <= 4096)
+            {
+                int n = j - i;
+                if (_batch.Length < n) _batch = new Matrix4x4[Math.Max(n, _batch.Length * 2)];
+                for (int k = 0; k < n; k++) _batch[k] = RenderSpace.Model(_casters[i + k].World);
+                _instanced.DrawDynamic(_batch.AsSpan(0, n), gpu, _depthInstanced!, _lightViewProjection);
+                Count(_casters[i].Mesh, n);
+            }
+            else
+                for (int k = i; k < j; k++)
+                {
+                    Raylib.DrawMesh(gpu, _depth!.Material, RenderSpace.ToRaylib(RenderSpace.Model(_casters[k].World)));
+                    Count(_casters[k].Mesh, 1);
+                }
+            i = j;
         }
-        DrawScenery(_sceneryCasters, _depthInstanced!, shadowPass: true);
+        DrawScenery(_sceneryCasters, _depthInstanced!, shadowPass: true, v.Pose.Position);
         Rlgl.SetCullFace(1);
         Raylib.EndTextureMode();
     }
@@ -322,9 +365,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _boundReceive = receive;
     }
 
-    private void DrawOpaque()
+    /// <summary>
+    /// Opaque things near to far, so the depth test spares the pixels behind them (it matters on a software
+    /// rasteriser): repeated mesh and material pairs form one instanced batch, scenery cells are batches too.
+    /// </summary>
+    private void DrawOpaque(FrameView v)
     {
-        // Same mesh and material together: repeated ones go in one instanced call.
         _opaque.Sort((a, b) =>
         {
             int c = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
@@ -332,51 +378,80 @@ public sealed unsafe class SceneRenderer : IDisposable
             c = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
             return c != 0 ? c : a.Distance.CompareTo(b.Distance);
         });
-        _boundMaterial = null;
+        _batches.Clear();
         int i = 0;
         while (i < _opaque.Count)
         {
             int j = i + 1;
             while (j < _opaque.Count && _opaque[j].Mesh == _opaque[i].Mesh && _opaque[j].Material == _opaque[i].Material
                    && _opaque[j].Receive == _opaque[i].Receive) j++;
-            var first = _opaque[i];
-            if (first.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
-            var gpu = _meshes.Get(first.Mesh);
-            if (j - i >= InstancingThreshold && first.Mesh.VertexCount <= 4096)
-            {
-                ApplyMaterial(_litInstanced!, first.Material, first.Receive);
-                int n = j - i;
-                if (_batch.Length < n) _batch = new Matrix4x4[Math.Max(n, _batch.Length * 2)];
-                for (int k = 0; k < n; k++) _batch[k] = RenderSpace.ToRaylib(RenderSpace.Model(_opaque[i + k].World));
-                fixed (Matrix4x4* ptr = _batch) Raylib.DrawMeshInstanced(gpu, _litInstanced!.Material, ptr, n);
-                Count(first.Mesh, n);
-            }
-            else
-            {
-                ApplyMaterial(_lit!, first.Material, first.Receive);
-                for (int k = i; k < j; k++)
-                {
-                    Raylib.DrawMesh(gpu, _lit!.Material, RenderSpace.ToRaylib(RenderSpace.Model(_opaque[k].World)));
-                    Count(first.Mesh, 1);
-                }
-            }
-            if (first.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+            _batches.Add(new Batch(_opaque[i].Distance, i, j, -1));
             i = j;
+        }
+        for (int k = 0; k < _scenery.Count; k++)
+            _batches.Add(new Batch(_scenery[k].Cell.Bounds.DistanceTo(v.Pose.Position), 0, 0, k));
+        _batches.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+
+        _boundMaterial = null;
+        foreach (var batch in _batches)
+        {
+            if (batch.SceneryIndex >= 0)
+            {
+                DrawSceneryCell(_scenery[batch.SceneryIndex], _litInstanced!, shadowPass: false, v.Pose.Position);
+                continue;
+            }
+            DrawGroup(batch.Start, batch.End);
         }
     }
 
-    private void DrawScenery(List<(SceneryCell Cell, InstancedScenery Owner, int Count)> cells, ShaderProgram program, bool shadowPass)
+    private readonly record struct Batch(float Distance, int Start, int End, int SceneryIndex);
+    private readonly List<Batch> _batches = new();
+
+    private void DrawGroup(int i, int j)
     {
-        foreach (var (cell, owner, count) in cells)
+        var first = _opaque[i];
+        if (first.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+        var gpu = _meshes.Get(first.Mesh);
+        if (j - i >= InstancingThreshold && first.Mesh.VertexCount <= 4096)
         {
-            var matrices = _cellMatrices.GetValue(cell, c => c.Matrices.Select(m => RenderSpace.ToRaylib(RenderSpace.Model(m))).ToArray());
-            if (!shadowPass && (_boundMaterial != owner.Material || !_boundReceive)) ApplyMaterial(program, owner.Material!, true);
-            if (owner.Material!.DoubleSided) Rlgl.DisableBackfaceCulling();
-            fixed (Matrix4x4* ptr = matrices) Raylib.DrawMeshInstanced(_meshes.Get(owner.Mesh!), program.Material, ptr, count);
-            if (owner.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
-            Count(owner.Mesh!, count);
+            ApplyMaterial(_litInstanced!, first.Material, first.Receive);
+            int n = j - i;
+            if (_batch.Length < n) _batch = new Matrix4x4[Math.Max(n, _batch.Length * 2)];
+            for (int k = 0; k < n; k++) _batch[k] = RenderSpace.Model(_opaque[i + k].World);
+            _instanced.DrawDynamic(_batch.AsSpan(0, n), gpu, _litInstanced!, _viewProjection);
+            Count(first.Mesh, n);
         }
+        else
+        {
+            ApplyMaterial(_lit!, first.Material, first.Receive);
+            for (int k = i; k < j; k++)
+            {
+                Raylib.DrawMesh(gpu, _lit!.Material, RenderSpace.ToRaylib(RenderSpace.Model(_opaque[k].World)));
+                Count(first.Mesh, 1);
+            }
+        }
+        if (first.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawScenery(List<(SceneryCell Cell, InstancedScenery Owner, int Count)> cells, ShaderProgram program,
+                             bool shadowPass, Vector3 eye)
+    {
+        foreach (var entry in cells) DrawSceneryCell(entry, program, shadowPass, eye);
         _boundMaterial = null;
+    }
+
+    private void DrawSceneryCell((SceneryCell Cell, InstancedScenery Owner, int Count) entry, ShaderProgram program,
+                                 bool shadowPass, Vector3 eye)
+    {
+        var (cell, owner, count) = entry;
+        if (!shadowPass && (_boundMaterial != owner.Material || !_boundReceive)) ApplyMaterial(program, owner.Material!, true);
+        // Far cells use the simpler mesh when there is one.
+        var mesh = owner.LodMesh is { } lod && cell.Bounds.DistanceTo(eye) > owner.LodDistance ? lod : owner.Mesh!;
+        if (owner.Material!.DoubleSided) Rlgl.DisableBackfaceCulling();
+        _instanced.DrawStatic(cell, () => cell.Matrices.Select(RenderSpace.Model).ToArray(), _meshes.Get(mesh), program,
+            _viewProjection, count);
+        if (owner.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+        Count(mesh, count);
     }
 
     private void DrawTransparent()
@@ -414,8 +489,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _hasSceneTarget = true;
     }
 
-    private static Vector3 Linear(Vector3 srgb) =>
-        new(MathF.Pow(srgb.X, 2.2f), MathF.Pow(srgb.Y, 2.2f), MathF.Pow(srgb.Z, 2.2f));
+    /// <summary>The shaders' gamma-2 conversion.</summary>
+    private static Vector3 Linear(Vector3 srgb) => srgb * srgb;
 
     private static Color ToColor(Vector3 c) =>
         new((byte)Math.Clamp((int)(c.X * 255f), 0, 255), (byte)Math.Clamp((int)(c.Y * 255f), 0, 255),
@@ -424,6 +499,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _instanced.Dispose();
         _shadowMap?.Dispose();
         if (_hasSceneTarget) Raylib.UnloadRenderTexture(_sceneTarget);
         _lit?.Dispose();

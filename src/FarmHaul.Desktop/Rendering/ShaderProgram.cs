@@ -47,6 +47,23 @@ internal sealed unsafe class ShaderProgram : IDisposable
         if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, type);
     }
 
+    /// <summary>Sets a matrix on the program that is bound now (inside a hand-made draw).</summary>
+    public void SetNow(string name, Matrix4x4 m)
+    {
+        int loc = Location(name);
+        if (loc >= 0) Rlgl.SetUniformMatrix(loc, RenderSpace.ToRaylib(m));
+    }
+
+    /// <summary>Hands the material colour to the bound program, as DrawMesh would.</summary>
+    public void UploadDiffuse()
+    {
+        int loc = Location("colDiffuse");
+        if (loc < 0) return;
+        var c = Material.Maps[(int)MaterialMapIndex.Albedo].Color;
+        var v = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
     /// <summary>The base colour DrawMesh hands the shader as colDiffuse.</summary>
     public void SetDiffuse(Vector4 c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
         (byte)Math.Clamp((int)(c.X * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.Y * 255f + 0.5f), 0, 255),

@@ -28,7 +28,7 @@ internal static class ShaderSources
             fragNormal = normalMat * vertexNormal;
             fragColor = vertexColor;
             fragLightSpace = lightVP * world;
-            gl_Position = MVP * vec4(vertexPosition, 1.0);
+            gl_Position = VIEWPROJ;
         }
         """;
 
@@ -39,14 +39,14 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         #define model matModel
         #define normalMat mat3(matNormal)
-        #define MVP mvp
+        #define VIEWPROJ (mvp * vec4(vertexPosition, 1.0))
         """ + "\n" + LitVertexBody;
 
     public const string LitVertexInstanced = Header + """
         layout(location = 8) in mat4 instanceTransform;
         #define model instanceTransform
         #define normalMat mat3(instanceTransform)
-        #define MVP (mvp * instanceTransform)
+        #define VIEWPROJ (mvp * world)
         """ + "\n" + LitVertexBody;
 
     public const string LitFragment = Header + """
@@ -76,7 +76,7 @@ internal static class ShaderSources
 
         uniform sampler2D shadowMap;
         uniform int shadowsOn;
-        uniform int shadowTaps;       // taps per side
+        uniform int shadowTaps;       // filtered samples per side
         uniform float shadowTexel;
         uniform float shadowBias;     // one texel of the map, in depth units
         uniform float shadowStrength;
@@ -84,35 +84,48 @@ internal static class ShaderSources
         uniform float shadowRadius;
         uniform int receiveShadows;
 
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
-        vec3 toSrgb(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+        // Gamma 2 instead of 2.2: a square and a square root cost far less than pow on a software rasteriser.
+        vec3 toLinear(vec3 c) { return c * c; }
+        vec3 toSrgb(vec3 c) { return sqrt(max(c, vec3(0.0))); }
 
         vec3 skyColor(vec3 dir)
         {
             float h = dir.y;
-            if (h >= 0.0) return mix(skyHorizon, skyZenith, pow(clamp(h, 0.0, 1.0), 0.55));
-            return mix(skyHorizon, skyGround, pow(clamp(-h * 4.0, 0.0, 1.0), 0.6));
+            if (h >= 0.0) return mix(skyHorizon, skyZenith, sqrt(clamp(h, 0.0, 1.0)));
+            return mix(skyHorizon, skyGround, sqrt(clamp(-h * 4.0, 0.0, 1.0)));
         }
 
         float sunVisibility(vec3 n, float ndl)
         {
             if (shadowsOn == 0 || receiveShadows == 0) return 1.0;
+            float reach = length(fragPosition.xz - shadowCenter.xz);
+            if (reach >= shadowRadius) return 1.0;
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = shadowBias * (1.5 + 4.0 * (1.0 - clamp(ndl, 0.0, 1.0)));
-            int r = shadowTaps / 2;
+            // Bilinear percentage-closer filtering: each sample compares the four texels around it and blends the
+            // results by position, so edges are soft with few fetches. shadowTaps samples per side (1 or 2).
             float lit = 0.0;
             float count = 0.0;
-            for (int y = -r; y <= r; y++)
-                for (int x = -r; x <= r; x++)
+            float spread = shadowTaps > 1 ? 0.75 : 0.0;
+            for (int sy = 0; sy < shadowTaps; sy++)
+                for (int sx = 0; sx < shadowTaps; sx++)
                 {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
+                    vec2 offset = (vec2(sx, sy) - 0.5 * float(shadowTaps - 1)) * 2.0 * spread;
+                    vec2 t = (p.xy + offset * shadowTexel) / shadowTexel - 0.5;
+                    vec2 f = fract(t);
+                    vec2 base = (floor(t) + 0.5) * shadowTexel;
+                    float z = p.z - bias;
+                    float a = z > texture(shadowMap, base).r ? 0.0 : 1.0;
+                    float b = z > texture(shadowMap, base + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
+                    float c = z > texture(shadowMap, base + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
+                    float d = z > texture(shadowMap, base + vec2(shadowTexel, shadowTexel)).r ? 0.0 : 1.0;
+                    lit += mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
                     count += 1.0;
                 }
             float v = lit / count;
             // Fade out towards the edge of the shadowed area so its border never shows.
-            float edge = smoothstep(shadowRadius * 0.8, shadowRadius, length(fragPosition.xz - shadowCenter.xz));
+            float edge = smoothstep(shadowRadius * 0.8, shadowRadius, reach);
             return mix(v, 1.0, edge);
         }
 
@@ -197,8 +210,8 @@ internal static class ShaderSources
         {
             vec3 d = normalize(direction);
             vec3 c;
-            if (d.y >= 0.0) c = mix(skyHorizon, skyZenith, pow(clamp(d.y, 0.0, 1.0), 0.55));
-            else c = mix(skyHorizon, skyGround, pow(clamp(-d.y * 4.0, 0.0, 1.0), 0.6));
+            if (d.y >= 0.0) c = mix(skyHorizon, skyZenith, sqrt(clamp(d.y, 0.0, 1.0)));
+            else c = mix(skyHorizon, skyGround, sqrt(clamp(-d.y * 4.0, 0.0, 1.0)));
             float s = max(dot(d, sunDir), 0.0);
             c += sunTint * (pow(s, 900.0) * 3.0 + pow(s, 40.0) * 0.18 + pow(s, 6.0) * 0.08);
             finalColor = vec4(c, 1.0);

@@ -9,7 +9,7 @@ public sealed record QualityLevelSettings(
     int ShadowMapSize,
     /// <summary>How far from the camera shadows are drawn, metres.</summary>
     float ShadowDistance,
-    /// <summary>PCF taps per side for soft shadow edges (1 hard, 3 soft, 5 softer).</summary>
+    /// <summary>Filtered shadow samples per side: 1 soft edge one texel wide, 2 softer (four times the cost).</summary>
     int ShadowSoftness,
     /// <summary>Nothing further than this is drawn; fog hides the edge.</summary>
     float DrawDistance,
@@ -30,9 +30,9 @@ public sealed class GraphicsQuality
     {
         new QualityLevelSettings("Low", ShadowMapSize: 0, ShadowDistance: 0f, ShadowSoftness: 1, DrawDistance: 450f,
             SceneryDensity: 0.35f, TerrainDetailDistance: 50f, ResolutionScale: 0.75f),
-        new QualityLevelSettings("Medium", ShadowMapSize: 1024, ShadowDistance: 70f, ShadowSoftness: 3, DrawDistance: 800f,
+        new QualityLevelSettings("Medium", ShadowMapSize: 1024, ShadowDistance: 70f, ShadowSoftness: 1, DrawDistance: 800f,
             SceneryDensity: 0.7f, TerrainDetailDistance: 90f, ResolutionScale: 1f),
-        new QualityLevelSettings("High", ShadowMapSize: 2048, ShadowDistance: 110f, ShadowSoftness: 5, DrawDistance: 1400f,
+        new QualityLevelSettings("High", ShadowMapSize: 2048, ShadowDistance: 110f, ShadowSoftness: 2, DrawDistance: 1400f,
             SceneryDensity: 1f, TerrainDetailDistance: 160f, ResolutionScale: 1f),
     };
 

@@ -18,11 +18,15 @@ public sealed class InstancedScenery : Component
     public Material? Material { get; set; }
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>A simpler mesh for cells further than <see cref="LodDistance"/> (a few dozen triangles for a tree); null to always use <see cref="Mesh"/>.</summary>
+    public Mesh? LodMesh { get; set; }
+    public float LodDistance { get; set; } = 70f;
+
     /// <summary>Beyond this distance (scaled by the quality level's draw distance) the instances are not drawn; 0 for no limit.</summary>
     public float MaxDistance { get; set; }
 
-    /// <summary>Side of the square culling cells in metres.</summary>
-    public float CellSize { get; set; } = 64f;
+    /// <summary>Side of the square culling cells in metres: each visible cell is one draw call, and on slow GL draws cost more than the extra instances of a coarse cell.</summary>
+    public float CellSize { get; set; } = 128f;
 
     /// <summary>Keep every instance whatever the quality (fences, things the player drives along).</summary>
     public bool IgnoreDensity { get; set; }

@@ -82,6 +82,22 @@ public sealed class RenderTestSceneTests : IDisposable
             Assert.True(agreement > 0.95f, $"box {i} at {bx},{by} is {c}, wanted the hue of {want}");
         }
 
+        // Handedness: with the camera looking along +z, the red box (x = -5) is on the left of the picture and
+        // the yellow one (x = +5) on the right. Found by colour along the row, not through our own projection.
+        var (_, row) = Project(pose, new Vector3(0f, terrain.HeightAt(0f, 0f) + 1f, 0f));
+        var redColumns = new List<int>();
+        var yellowColumns = new List<int>();
+        for (int x = 0; x < shot.Width; x += 2)
+        {
+            var c = shot.Mean(x, row, 0);
+            if (c.X > 120 && c.X > c.Y * 2f && c.X > c.Z * 2f) redColumns.Add(x);
+            if (c.X > 150 && c.Y > 120 && c.Z < c.Y * 0.5f && c.X > c.Y * 1.05f) yellowColumns.Add(x);
+        }
+        Assert.NotEmpty(redColumns);
+        Assert.NotEmpty(yellowColumns);
+        Assert.True(redColumns.Average() < shot.Width / 2 && yellowColumns.Average() > shot.Width / 2,
+            $"red around x = {redColumns.Average():F0}, yellow around x = {yellowColumns.Average():F0}");
+
         // Shadows: the ground just past a box away from the sun is clearly darker than the ground on its sunny side.
         var env = new SceneEnvironment();
         env.SetSun(42f, -130f);
@@ -111,5 +127,26 @@ public sealed class RenderTestSceneTests : IDisposable
         var (_, _, high) = Render(quality: 2, frames: 6);
         Assert.True(low.SceneryInstancesDrawn < high.SceneryInstancesDrawn,
             $"low drew {low.SceneryInstancesDrawn} trees, high {high.SceneryInstancesDrawn}");
+    }
+
+    [Fact]
+    public void F12_pictures_go_to_the_pictures_directory_without_overwriting()
+    {
+        string? before = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        Directory.CreateDirectory(_dir);
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", _dir);
+        try
+        {
+            string first = DesktopWindow.NewScreenshotPath();
+            Assert.Equal(Path.Combine(_dir, "farmhaul"), Path.GetDirectoryName(first));
+            Assert.EndsWith(".png", first);
+            Directory.CreateDirectory(Path.GetDirectoryName(first)!);
+            File.WriteAllText(first, "taken");
+            Assert.NotEqual(first, DesktopWindow.NewScreenshotPath());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", before);
+        }
     }
 }

@@ -30,6 +30,7 @@ ISceneBuilder? scene = name switch
 {
     "ui" => new UiTestScene(window),
     "ads" => new AdTestScene(),
+    "sound" => new SoundTestScene(),
     "empty" => new SceneBuilder("empty", s => s.CreateObject("nothing")),
     _ => null,
 };

@@ -36,6 +36,7 @@ public sealed class UiRenderer : IDisposable
         {
             foreach (var g in ui.DrawList())
             {
+                if (g.GameObject.GetComponent<RectNode>() is null) continue; // nothing to place it by
                 switch (g)
                 {
                     case TextLabel label:

@@ -13,10 +13,31 @@ namespace FarmHaul.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
+    private Vector2 _reference = new(1920f, 1080f);
+    private float _match = 0.5f;
+
+    public Vector2 ReferenceResolution
+    {
+        get => _reference;
+        set
+        {
+            if (value.X <= 0 || value.Y <= 0 || !float.IsFinite(value.X) || !float.IsFinite(value.Y)) return;
+            _reference = value;
+            _width = -1; // recompute the scale on next use
+        }
+    }
 
     /// <summary>0 scales by width alone, 1 by height alone, 0.5 by both.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => _match;
+        set
+        {
+            if (!float.IsFinite(value)) return;
+            _match = Math.Clamp(value, 0f, 1f);
+            _width = -1;
+        }
+    }
 
     /// <summary>Canvases with a higher order draw over (and take the pointer before) lower ones.</summary>
     public int SortOrder { get; set; }

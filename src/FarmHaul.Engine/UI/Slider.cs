@@ -33,6 +33,13 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IPoin
     /// <summary>The knob that moves with the value.</summary>
     public RectNode? HandleRect { get; set; }
 
+    /// <summary>Keys and gamepad buttons that move the value down or up by <see cref="KeyStep"/> of the range.</summary>
+    public Input.Key[] DecreaseKeys { get; set; } = Array.Empty<Input.Key>();
+    public Input.Key[] IncreaseKeys { get; set; } = Array.Empty<Input.Key>();
+    public Input.PadButton DecreaseButton { get; set; }
+    public Input.PadButton IncreaseButton { get; set; }
+    public float KeyStep { get; set; } = 0.1f;
+
     public event Action<float>? OnValueChanged;
 
     public bool IsDragging => _dragging;
@@ -79,9 +86,29 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IPoin
 
     void IPointerUpHandler.OnPointerUp(PointerEvent e) => _dragging = false;
 
-    protected override void OnEnable() => UpdateVisuals();
+    protected override void OnEnable()
+    {
+        UpdateVisuals();
+        Scene.GetSystem<UiSystem>().Register(this);
+    }
 
-    protected override void OnDisable() => _dragging = false;
+    protected override void OnDisable()
+    {
+        _dragging = false;
+        Scene.FindSystem<UiSystem>()?.Unregister(this);
+    }
+
+    /// <summary>One frame of the bound keys: each press moves the value one step.</summary>
+    internal void ApplyKeys(Input.IInput input)
+    {
+        if (!IsUsable) return;
+        int dir = 0;
+        foreach (var k in DecreaseKeys) if (input.GetKeyDown(k)) dir--;
+        foreach (var k in IncreaseKeys) if (input.GetKeyDown(k)) dir++;
+        if (DecreaseButton != Input.PadButton.None && input.GetPadButtonDown(DecreaseButton)) dir--;
+        if (IncreaseButton != Input.PadButton.None && input.GetPadButtonDown(IncreaseButton)) dir++;
+        if (dir != 0) NormalizedValue = Math.Clamp(NormalizedValue + Math.Sign(dir) * KeyStep, 0f, 1f);
+    }
 
     private void SetFromPointer(Vector2 screenPoint)
     {

@@ -19,6 +19,7 @@ public sealed class UiSystem : SceneSystem
     private readonly List<UiArea> _areas = new();
     private readonly List<LayoutGroup> _groups = new();
     private readonly List<ControlBinding> _bindings = new();
+    private readonly List<Slider> _sliders = new();
     private readonly HashSet<(UiArea, UiArea)> _overlaps = new();
     private readonly List<UiGraphic> _drawList = new();
     private readonly List<GameObject> _hovered = new();
@@ -49,6 +50,8 @@ public sealed class UiSystem : SceneSystem
     internal void Register(LayoutGroup g) { if (!_groups.Contains(g)) _groups.Add(g); }
     internal void Unregister(LayoutGroup g) => _groups.Remove(g);
     internal void Register(ControlBinding b) { if (!_bindings.Contains(b)) _bindings.Add(b); }
+    internal void Register(Slider s) { if (!_sliders.Contains(s)) _sliders.Add(s); }
+    internal void Unregister(Slider s) => _sliders.Remove(s);
 
     internal void Unregister(ControlBinding b)
     {
@@ -114,6 +117,7 @@ public sealed class UiSystem : SceneSystem
         {
             if (input.PointerPresent) Pointer(input);
             Bindings(input);
+            foreach (var slider in _sliders.ToArray()) slider.ApplyKeys(input);
         }
     }
 

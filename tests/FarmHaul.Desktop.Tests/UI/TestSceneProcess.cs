@@ -11,10 +11,14 @@ internal sealed class TestSceneProcess : IDisposable
     private readonly BlockingCollection<string> _lines = new();
     private readonly List<string> _seen = new();
 
-    public TestSceneProcess(params string[] args)
+    public TestSceneProcess(params string[] args) : this(null, args) { }
+
+    public TestSceneProcess(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var dll = typeof(UiTestScene).Assembly.Location;
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (environment is not null)
+            foreach (var (k, v) in environment) info.Environment[k] = v;
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         _process = Process.Start(info) ?? throw new InvalidOperationException("could not start the test scene");

@@ -175,4 +175,33 @@ public class PointerTests
         Assert.Equal(1f, slider.FillRect!.AnchorMax.X);
         Assert.Equal(1f, slider.HandleRect!.AnchorMin.X);
     }
+
+    [Fact]
+    public void Bound_keys_step_a_slider_within_its_range()
+    {
+        Slider slider = null!;
+        var values = new List<float>();
+        using var ui = new UiFixture(canvas =>
+        {
+            slider = UiFactory.CreateSlider(canvas.Transform, "volume", Vector2.Zero, new Vector2(100, 100), new Vector2(400, 20),
+                                            UiColor.Black, UiColor.White, UiColor.White, value: 0.85f);
+            slider.DecreaseKeys = new[] { FarmHaul.Engine.Input.Key.Left };
+            slider.IncreaseKeys = new[] { FarmHaul.Engine.Input.Key.Right };
+            slider.OnValueChanged += v => values.Add(v);
+        });
+        void Tap(FarmHaul.Engine.Input.Key k)
+        {
+            ui.Input.Press(k);
+            ui.Host.Step(3); // held for a few frames: one step per press
+            ui.Input.Release(k);
+            ui.Host.Step();
+        }
+        Tap(FarmHaul.Engine.Input.Key.Right);
+        Tap(FarmHaul.Engine.Input.Key.Right);
+        Tap(FarmHaul.Engine.Input.Key.Left);
+        Assert.Equal(3, values.Count);
+        Assert.Equal(0.95f, values[0], 4);
+        Assert.Equal(1f, values[1], 4);
+        Assert.Equal(0.9f, values[2], 4);
+    }
 }

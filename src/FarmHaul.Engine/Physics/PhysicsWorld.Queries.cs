@@ -10,7 +10,8 @@ namespace FarmHaul.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// The nearest non-trigger collider along a ray within maxDistance (float.PositiveInfinity for no limit).
+    /// The nearest non-trigger collider along a ray within maxDistance (float.PositiveInfinity for no limit); a
+    /// collider the ray starts inside is passed over.
     /// Colliders added this frame count already. A non-finite origin or direction is refused with a log line.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
@@ -37,8 +38,8 @@ public sealed partial class PhysicsWorld
         var dir = Vector3.Normalize(direction);
         _rayIgnore = ignore;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayFilter, null, out var proxy, out var normal, out float lambda)
-            : _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
+            ? _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _rayFilter, _rayHitFilter, out var proxy, out var normal, out float lambda)
+            : _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, _rayHitFilter, out proxy, out normal, out lambda);
         _rayIgnore = null;
         if (!found || proxy is null) return false;
         hit.Distance = lambda;
@@ -52,6 +53,9 @@ public sealed partial class PhysicsWorld
         };
         return true;
     }
+
+    /// <summary>A ray that starts inside a collider does not see it (it reports the way out, at distance 0).</summary>
+    private static bool RayHitAccepts(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Entity is TerrainProxy;
 
     private bool RayAccepts(IDynamicTreeProxy proxy) => proxy switch
     {

@@ -71,6 +71,22 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_ray_that_starts_inside_a_collider_passes_over_it()
+    {
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            FlatTerrain(s);
+            StaticBox(s, "Platform", new Vector3(0f, 3f, 0f), new Vector3(4f, 2f, 4f));
+        });
+        var world = host.Scene.GetSystem<PhysicsWorld>();
+        Assert.True(world.Raycast(new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Terrain", hit.Collider!.Name);
+        Assert.Equal(3f, hit.Distance, 3);
+        Assert.True(world.Raycast(new Vector3(0f, 8f, 0f), -Vector3.UnitY, out hit));
+        Assert.Equal("Platform", hit.Collider!.Name);
+    }
+
+    [Fact]
     public void Terrain_rays_follow_the_surface_between_samples()
     {
         using var host = HeadlessHost.ForScene(s =>

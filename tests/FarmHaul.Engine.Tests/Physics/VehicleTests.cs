@@ -69,6 +69,25 @@ public class VehicleTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_braked_tractor_moved_by_its_transform_stays_where_it_was_put()
+    {
+        TowRig rig = null!;
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            FlatTerrain(s);
+            rig = TowRig.Build(s, new Vector3(0f, 0.3f, 0f), 0f, 0, 0);
+            rig.Brake(3000f, 0f);
+        });
+        host.StepSeconds(2f);
+        var placed = rig.Tractor.Transform.Position + new Vector3(4f, 0f, 3f);
+        rig.Tractor.Velocity = Vector3.Zero;
+        rig.Tractor.Transform.Position = placed;
+        host.StepSeconds(3f);
+        var p = rig.Tractor.Transform.Position;
+        Assert.True(new Vector2(p.X - placed.X, p.Z - placed.Z).Length() < 0.01f, $"put at {placed}, now at {p}");
+    }
+
+    [Fact]
     public void Full_brake_holds_a_tractor_with_two_loaded_trailers_still_on_a_20_percent_slope()
     {
         TowRig rig = null!;

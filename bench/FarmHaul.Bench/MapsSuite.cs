@@ -36,18 +36,6 @@ public sealed class MapsSuite : IBenchmarkSuite
                 library.Mission(i);
                 double again = sw.Elapsed.TotalMilliseconds;
                 worlds.Add(w);
-                if (Environment.GetEnvironmentVariable("FARMHAUL_BENDS") is not null)
-                {
-                    var pts = w.Route.Points;
-                    for (int k = 3; k + 3 < pts.Count; k++)
-                    {
-                        var a = pts[k - 3]; var b = pts[k]; var c = pts[k + 3];
-                        float cross = MathF.Abs((b.X - a.X) * (c.Z - a.Z) - (b.Z - a.Z) * (c.X - a.X));
-                        if (cross < 1e-5f) continue;
-                        float rr = System.Numerics.Vector3.Distance(a, b) * System.Numerics.Vector3.Distance(b, c) * System.Numerics.Vector3.Distance(a, c) / (2 * cross);
-                        if (rr < 12f) output.WriteLine($"    tight {rr:F1} m at point {k} of {pts.Count}");
-                    }
-                }
                 var r = w.Route;
                 output.WriteLine($"  mission {i,2}: build {build,5:F0} ms, cached {again * 1000,5:F1} us, road {r.Length,5:F0} m, " +
                                  $"max grade {r.MaxGrade * 100,4:F1}%, min radius {r.MinTurnRadius,5:F1} m, cut {r.MaxCut,4:F1} m, fill {r.MaxFill,4:F1} m, " +

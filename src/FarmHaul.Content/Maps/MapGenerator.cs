@@ -76,8 +76,8 @@ public static class MapGenerator
             {
                 // Cross the short way, and keep off the banks rather than run along them.
                 float d = river.Distance(x, z);
-                if (d < RiverCourse.Width) extra += 12f;
-                else if (d < 24f) extra += 1.5f;
+                if (d < RiverCourse.Width + 5f) extra += 12f;
+                else if (d < 30f) extra += 1.5f;
             }
             if (start is { } s && s.Contains(x, z, 4f)) extra += 4f;
             if (quarry is { } q && Vector2.Distance(q, new Vector2(x, z)) < FarmMap.QuarryRadius) extra += 6f;

@@ -40,13 +40,16 @@ internal static class MissionMapBuilder
         var others = OtherYards(map, mission, ground, start, target);
         foreach (var y in others) LevelDisc(ground, y.Centre, y.Radius, y.Height, 14f);
 
+        // The water lies in the channel as the land has it; roads then cross it on a causeway above it.
+        var river = map.Course?.WaterOn(ground);
+        var aboveWater = AboveWater(river);
         var line = PlanLine(map, ground, start, target);
         var heights = RoadBuilder.Profile(line, ground, p =>
         {
             if (start.Contains(p.X, p.Y)) return start.Point.Y;
             if (target.Distance(p.X, p.Y) <= TargetPad.PadRadius - 1f) return target.Point.Y;
             return null;
-        }, GradeLimit);
+        }, GradeLimit, floor: aboveWater);
         var routePoints = new Vector3[line.Count];
         for (int i = 0; i < line.Count; i++) routePoints[i] = new Vector3(line[i].X, heights[i], line[i].Y);
 
@@ -55,7 +58,7 @@ internal static class MissionMapBuilder
         var routeSurface = new float[cells];
         RoadBuilder.Rasterize(ground, new[] { routePoints }, routeDistance, routeSurface);
 
-        var roads = FarmRoads(map, ground, routePoints, routeDistance, start, target, others);
+        var roads = FarmRoads(map, ground, routePoints, routeDistance, start, target, others, aboveWater);
         var distance = Filled(cells);
         var roadSurface = new float[cells];
         RoadBuilder.Rasterize(ground, roads, distance, roadSurface);
@@ -86,8 +89,25 @@ internal static class MissionMapBuilder
                                                            && !start.Contains(at.X, at.Y, r + 4f)
                                                            && target.Distance(at.X, at.Y) > TargetPad.PadRadius + r,
                                                 ground, seed++));
-        var river = map.Course?.WaterOn(ground);
         return new MissionMap(mission, map, ground, start, target, route, roads, fields, scenery, river);
+    }
+
+    /// <summary>Where a road crosses the river: the lowest height it may have there, clear of the water.</summary>
+    private static Func<Vector2, float?>? AboveWater(WaterBody? river)
+    {
+        if (river is null) return null;
+        var line = river.CentreLine;
+        float reach = river.Width / 2f + RoadBuilder.Width / 2f + 2f;
+        return p =>
+        {
+            float? floor = null;
+            foreach (var w in line)
+            {
+                if (MathF.Abs(w.X - p.X) > reach + 6f) continue;
+                if (Vector2.Distance(new Vector2(w.X, w.Z), p) <= reach) floor = MathF.Max(floor ?? float.MinValue, w.Y + 1f);
+            }
+            return floor;
+        };
     }
 
     private static float[] Filled(int n)
@@ -148,7 +168,7 @@ internal static class MissionMapBuilder
     /// </summary>
     private static List<IReadOnlyList<Vector3>> FarmRoads(FarmMap map, HeightField ground, Vector3[] route,
                                                           float[] routeDistance, StartPad start, TargetPad target,
-                                                          List<Yard> yards)
+                                                          List<Yard> yards, Func<Vector2, float?>? aboveWater)
     {
         bool NearRoute(Vector2 p) => RoadDistance(ground, routeDistance, p.X, p.Y) < RoadBuilder.Width + 2f;
         var result = new List<IReadOnlyList<Vector3>>();
@@ -176,7 +196,7 @@ internal static class MissionMapBuilder
                     foreach (var yard in yards)
                         if (Vector2.Distance(yard.Centre, p) < yard.Radius - 1f) return yard.Height;
                     return null;
-                }, GradeLimit, strict: false);
+                }, GradeLimit, strict: false, floor: aboveWater);
                 result.Add(piece.Select((p, k) => new Vector3(p.X, heights[k], p.Y)).ToArray());
             }
         }
@@ -223,8 +243,9 @@ internal static class MissionMapBuilder
     {
         float change = height - ground.SampleHeight(at.X, at.Y);
         if (MathF.Abs(change) < 1e-4f) return;
-        // Twelve metres of run per metre of change keeps the blend's steepest part near a road's grade.
-        float reach = 40f + 12f * MathF.Abs(change);
+        // Twenty metres of run per metre of change keeps the blend's steepest part under a road's grade, so a road
+        // climbs out of a lowered yard or up to a raised one without winding round it.
+        float reach = 40f + 20f * MathF.Abs(change);
         var (x0, x1) = ground.SampleRange(at.X - reach, at.X + reach, false);
         var (z0, z1) = ground.SampleRange(at.Y - reach, at.Y + reach, true);
         Parallel.For(z0, z1 + 1, iz =>

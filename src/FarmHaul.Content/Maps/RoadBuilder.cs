@@ -88,8 +88,9 @@ internal static class RoadBuilder
     /// When false, a final pass keeps the grade limit even where two held heights are too close together for it, and
     /// lets the held heights give way instead (a farm road meeting a yard and another road in quick succession).
     /// </param>
+    /// <param name="floor">Lowest height the road may have at a point (above a river's water), if any.</param>
     public static float[] Profile(List<Vector2> line, HeightField ground, Func<Vector2, float?> pinned, float gradeLimit,
-                                  bool strict = true)
+                                  bool strict = true, Func<Vector2, float?>? floor = null)
     {
         int n = line.Count;
         var raw = new float[n];
@@ -109,7 +110,9 @@ internal static class RoadBuilder
         }
         var fixedAt = new bool[n];
         for (int i = 0; i < n; i++)
+        {
             if (pinned(line[i]) is { } y) { h[i] = y; fixedAt[i] = true; }
+        }
 
         var step = new float[n];
         for (int i = 1; i < n; i++) step[i] = Vector2.Distance(line[i - 1], line[i]) * gradeLimit;
@@ -119,6 +122,17 @@ internal static class RoadBuilder
                 if (!fixedAt[i]) h[i] = Math.Clamp(h[i], h[i - 1] - step[i], h[i - 1] + step[i]);
             for (int i = n - 2; i >= 0; i--)
                 if (!fixedAt[i]) h[i] = Math.Clamp(h[i], h[i + 1] - step[i + 1], h[i + 1] + step[i + 1]);
+        }
+        if (floor is not null)
+        {
+            // Lift the road over the floor with ramps at the grade limit either side: the lowest profile within the
+            // limit that stays above both the floor and the heights found so far.
+            for (int i = 0; i < n; i++)
+                if (!fixedAt[i] && floor(line[i]) is { } f) h[i] = MathF.Max(h[i], f);
+            for (int i = 1; i < n; i++)
+                if (!fixedAt[i]) h[i] = MathF.Max(h[i], h[i - 1] - step[i]);
+            for (int i = n - 2; i >= 0; i--)
+                if (!fixedAt[i]) h[i] = MathF.Max(h[i], h[i + 1] - step[i + 1]);
         }
         if (!strict)
         {

@@ -20,7 +20,7 @@ internal sealed class RoutePlanner
     };
 
     private readonly HeightField _ground;
-    private readonly Func<float, float, float> _extraCost;
+    private readonly float[] _extra;
     private readonly float _gradeLimit;
     private readonly int _n;
     private readonly float _origin;
@@ -31,13 +31,18 @@ internal sealed class RoutePlanner
     {
         _ground = ground;
         _gradeLimit = gradeLimit;
-        _extraCost = extraCost;
+
         _origin = ground.OriginX;
         _n = (int)(ground.Extent / Spacing) + 1;
         _heights = new float[_n * _n];
+        _extra = new float[_n * _n];
         for (int iz = 0; iz < _n; iz++)
         for (int ix = 0; ix < _n; ix++)
-            _heights[iz * _n + ix] = ground.SampleHeight(_origin + ix * Spacing, _origin + iz * Spacing);
+        {
+            float x = _origin + ix * Spacing, z = _origin + iz * Spacing;
+            _heights[iz * _n + ix] = ground.SampleHeight(x, z);
+            _extra[iz * _n + ix] = extraCost(x, z);
+        }
     }
 
     /// <summary>Share of the usual cost per metre on lattice points that already carry a road.</summary>
@@ -84,7 +89,7 @@ internal sealed class RoutePlanner
     public List<int> FindNodes(Vector2 from, Vector2 heading, Vector2 to)
     {
         var network = Network;
-        float heuristic = network is null ? 1f : ReuseFactor + 0.15f;
+        float heuristic = network is null ? 1f : 0.8f;
         int start = NodeNear(from), goal = NodeNear(to);
         int states = _n * _n * Steps.Length;
         var cost = new float[states];
@@ -119,7 +124,7 @@ internal sealed class RoutePlanner
                 var b = World(next);
                 float length = Vector2.Distance(a, b);
                 var mid = (a + b) * 0.5f;
-                float extra = _extraCost(b.X, b.Y);
+                float extra = _extra[next];
                 if (float.IsPositiveInfinity(extra)) continue;
                 float hm = _ground.SampleHeight(mid.X, mid.Y);
                 float hb = _heights[next];

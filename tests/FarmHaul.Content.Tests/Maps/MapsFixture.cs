@@ -8,7 +8,7 @@ public sealed class MapsFixture
 {
     public MapsFixture()
     {
-        Library = new MapLibrary();
+        Library = new MapLibrary(missionCapacity: MissionTable.Count);
         Parallel.For(0, MissionTable.Count, i => Library.Mission(i));
     }
 

@@ -74,6 +74,24 @@ public class MissionWorldTests
 
     [Theory]
     [MemberData(nameof(Missions))]
+    public void RouteNeverCrossesItself(int mission)
+    {
+        var p = _maps.Library.Mission(mission).Route.Points.Select(v => new Vector2(v.X, v.Z)).ToArray();
+        static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+        for (int i = 1; i < p.Length; i++)
+        for (int j = i + 10; j < p.Length; j++)
+        {
+            // Segments far apart cannot meet; most pairs stop here.
+            if (Vector2.DistanceSquared(p[i], p[j]) > 36f) continue;
+            Vector2 a = p[i - 1], b = p[i], c = p[j - 1], d = p[j];
+            float d1 = Cross(b - a, c - a), d2 = Cross(b - a, d - a), d3 = Cross(d - c, a - c), d4 = Cross(d - c, b - c);
+            Assert.False(d1 * d2 < 0 && d3 * d4 < 0, $"mission {mission}: road crosses itself at {b}");
+            Assert.True(Vector2.Distance(p[i], p[j]) >= RoadWidth, $"mission {mission}: road runs over itself at {b}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
     public void SceneryAndFieldsKeepOffTheRoadsAndTheYards(int mission)
     {
         var world = _maps.Library.Mission(mission);
@@ -165,6 +183,21 @@ public class MissionWorldTests
         Assert.Contains(farm, s => s.Kind == SceneryKind.Farmhouse);
     }
 
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void RoadsCrossTheRiverAboveTheWater(int mission)
+    {
+        var world = _maps.Library.Mission(mission);
+        if (world.River is not { } river) return;
+        foreach (var road in world.FarmRoads.Append(world.Route.Points))
+        foreach (var p in road)
+        foreach (var w in river.CentreLine)
+        {
+            if (MathF.Abs(w.X - p.X) > 8f || new Vector2(w.X - p.X, w.Z - p.Z).Length() > river.Width / 2f + 1f) continue;
+            Assert.True(p.Y > w.Y + 0.5f, $"mission {mission}: road at {p} is under the water at {w}");
+        }
+    }
+
     [Fact]
     public void LowerDensityThinsTheSameLayoutButKeepsBuildings()
     {
@@ -221,6 +254,20 @@ public class MissionWorldTests
         Assert.True(_maps.Library.IsBuilt(12));
         Assert.Same(_maps.Library.Mission(12), _maps.Library.Mission(12));
         Assert.Same(_maps.Library.Map(2), _maps.Library.Mission(30).Map);
+    }
+
+    [Fact]
+    public void TheLeastRecentlyUsedWorldMakesRoomAndIsBuiltAgainTheSame()
+    {
+        var library = new MapLibrary(missionCapacity: 2);
+        var first = library.Mission(20);
+        library.Mission(22);
+        Assert.Same(first, library.Mission(20)); // now the most recent
+        library.Mission(24);
+        Assert.False(library.IsBuilt(22));
+        Assert.True(library.IsBuilt(20) && library.IsBuilt(24));
+        var rebuilt = library.Mission(22);
+        Assert.Equal(_maps.Library.Mission(22).Route.Points, rebuilt.Route.Points);
     }
 
     [Fact]

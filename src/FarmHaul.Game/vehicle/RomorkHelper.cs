@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Physics;
@@ -26,6 +25,6 @@ public sealed class RomorkHelper : Behaviour
     {
         if (wheel is null) return;
         wheel.GetGroundHit(out hit); // in the air too: the record is logged either way
-        Host.Log.Write(hit.SidewaysSlip.ToString(CultureInfo.InvariantCulture));
+        Host.Log.Write(LogNumber.Plain(hit.SidewaysSlip));
     }
 }

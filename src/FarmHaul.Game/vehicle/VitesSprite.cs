@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Maths;
@@ -157,5 +156,5 @@ public sealed partial class VitesSprite : Behaviour
                                  ?? Host.Services.TryGet<FarmHaul.Engine.Services.IScreen>()?.Width
                                  ?? 0;
 
-    private static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string Num(float v) => LogNumber.Plain(v);
 }

@@ -22,6 +22,8 @@ internal enum Stand
     Floating,
     /// <summary>The body rests on a pedestal; pads under the wheels give ground contact except under one wheel.</summary>
     OnPads,
+    /// <summary>On its four wheels on a large flat floor, free to drive.</summary>
+    OnGround,
 }
 
 /// <summary>
@@ -119,6 +121,12 @@ internal sealed class DriveFixture : IDisposable
                 var c = corners[i];
                 StaticBox(scene, $"Pad{i}", new Vector3(c.X, 0.3f, c.Z), new Vector3(0.8f, 0.6f, 0.8f));
             }
+        }
+
+        if (stand == Stand.OnGround)
+        {
+            tractor.Transform.Position = new Vector3(0f, 0.4f, 0f);
+            StaticBox(scene, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
         }
 
         if (trailerWheels > 0)

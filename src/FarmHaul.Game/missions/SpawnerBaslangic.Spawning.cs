@@ -136,16 +136,20 @@ public sealed partial class SpawnerBaslangic
 
     private void RemoveTrain(Transform? cargoSet, Transform? trailer)
     {
-        // The old load beds stop watching at once: a piece of the old train leaving its bed later in this physics
-        // step must not count against the new train's cargo.
-        if (trailer is not null)
-            foreach (var watcher in trailer.GameObject.GetComponentsInChildren<Kargo>(true)) watcher.Enabled = false;
+        // The old train leaves the physics at once; only the objects wait for the end of the frame. Otherwise it
+        // would share the next physics steps with the new train built in the same place, and a piece of it leaving
+        // its bed would count against the new train's cargo.
         if (cargoSet is not null)
         {
+            cargoSet.GameObject.SetActive(false);
             for (int i = 0; i < cargoSet.ChildCount; i++) Destroy(cargoSet.GetChild(i).GameObject);
             Destroy(cargoSet.GameObject);
         }
-        if (trailer is not null) Destroy(trailer.GameObject);
+        if (trailer is not null)
+        {
+            trailer.GameObject.SetActive(false);
+            Destroy(trailer.GameObject);
+        }
     }
 }
 

@@ -119,7 +119,7 @@ public class JointAndMaterialTests
         Assert.InRange(VectorMathAngle(towed.Transform.Up, Vector3.UnitY), 0f, 17f);
     }
 
-    private static float VectorMathAngle(Vector3 a, Vector3 b) => Maths.VectorMath.Angle(a, b);
+    private static float VectorMathAngle(Vector3 a, Vector3 b) => FarmHaul.Engine.Maths.VectorMath.Angle(a, b);
 
     [Theory]
     [InlineData(0f, -0.05f, 0.2f)]

@@ -294,11 +294,11 @@ public sealed class GameHud
 
         // Fail panel: the mission has already been set up again behind it.
         var fail = UiFactory.CreatePanel(root, "FailPanel", Centre, new Vector2(0f, 60f), new Vector2(860f, 400f), new UiColor(0.16f, 0.06f, 0.05f, 0.95f), 36f);
-        UiFactory.CreateText(fail.Transform, "Title", "MISSION FAILED", Top, new Vector2(0f, -70f), new Vector2(800f, 90f), 64f, Stop, bold: true);
-        UiFactory.CreateText(fail.Transform, "Text", "Too much cargo fell off the trailer.\nThe load is back on: try again, gently!", Centre, new Vector2(0f, 5f),
-                             new Vector2(780f, 120f), 34f, Light);
-        ContinueButton = UiFactory.CreateButton(fail.Transform, "ContinueButton", "CONTINUE", Bottom, new Vector2(-170f, 70f), new Vector2(300f, 90f), Go);
-        var failMenu = UiFactory.CreateButton(fail.Transform, "MenuButton", "MENU", Bottom, new Vector2(170f, 70f), new Vector2(300f, 90f), new UiColor(0.35f, 0.36f, 0.38f));
+        UiFactory.CreateText(fail.Transform, "Title", "MISSION FAILED", Top, new Vector2(0f, -40f), new Vector2(800f, 90f), 64f, Stop, bold: true);
+        UiFactory.CreateText(fail.Transform, "Text", "Too much cargo fell off the trailer.\nThe load is back on: try again, gently!", Centre, new Vector2(0f, 10f),
+                             new Vector2(780f, 110f), 34f, Light);
+        ContinueButton = UiFactory.CreateButton(fail.Transform, "ContinueButton", "CONTINUE", Bottom, new Vector2(-170f, 40f), new Vector2(300f, 90f), Go);
+        var failMenu = UiFactory.CreateButton(fail.Transform, "MenuButton", "MENU", Bottom, new Vector2(170f, 40f), new Vector2(300f, 90f), new UiColor(0.35f, 0.36f, 0.38f));
         failMenu.OnClick += spawner.MenuLoad;
         FailPanel = fail.GameObject;
         var timeout = FailPanel.AddComponent<PanelTimeout>();

@@ -10,6 +10,11 @@ namespace FarmHaul.Bench.Rendering;
 /// </summary>
 internal sealed class FarmBenchScene : ISceneBuilder
 {
+    private readonly bool _withTerrain;
+
+    /// <param name="withTerrain">false leaves the terrain out, for a reference that draws it some other way</param>
+    public FarmBenchScene(bool withTerrain = true) => _withTerrain = withTerrain;
+
     public const int Samples = 257;
     public const float Size = 1000f;
     public const int LitObjects = 60;
@@ -21,8 +26,7 @@ internal sealed class FarmBenchScene : ISceneBuilder
     public void Build(Scene scene)
     {
         scene.GetSystem<SceneEnvironment>().SetSun(40f, -135f);
-        var terrain = scene.CreateObject("Terrain").AddComponent<TerrainRenderer>();
-        terrain.Data = Terrain;
+        if (_withTerrain) scene.CreateObject("Terrain").AddComponent<TerrainRenderer>().Data = Terrain;
 
         var rng = new Random(1234);
         var trees = scene.CreateObject("Trees").AddComponent<InstancedScenery>();
@@ -39,6 +43,7 @@ internal sealed class FarmBenchScene : ISceneBuilder
         bushes.Mesh = new MeshBuilder().AddSphere(Vector3.Zero, 1f, RenderColor.Hex("#4d8a32"), 8, 5, new Vector3(1.3f, 0.8f, 1.1f)).Build("bench bush");
         bushes.Material = new Material("bush") { Shininess = 0.05f };
         bushes.MaxDistance = 250f;
+        bushes.LodMesh = new MeshBuilder().AddSphere(Vector3.Zero, 1f, RenderColor.Hex("#4d8a32"), 5, 3, new Vector3(1.3f, 0.8f, 1.1f)).Build("bench bush far");
         for (int i = 0; i < 2500; i++)
         {
             var p = RandomGround(rng);

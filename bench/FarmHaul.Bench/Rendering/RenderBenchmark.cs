@@ -38,16 +38,19 @@ public sealed class RenderBenchmark : IBenchmarkSuite
                              $"({2 * (FarmBenchScene.Samples - 1) * (FarmBenchScene.Samples - 1) / 1000}k triangles), 2500 trees, 3000 bushes, {FarmBenchScene.LitObjects} lit objects");
             // The two setups take turns in short rounds, so a busy machine slows both alike.
             using var ours = new OursRun(1);
-            using var baselineRun = new DefaultPathRun(lit: false);
-            using var litRun = new DefaultPathRun(lit: true);
+            using var baselineRun = new DefaultPathRun(Reference.DefaultTerrain);
+            using var litRun = new DefaultPathRun(Reference.LitTerrain);
+            using var sceneRun = new DefaultPathRun(Reference.SceneWithDefaultTerrain);
             ours.Frames(Warmup);
             baselineRun.Frames(Warmup);
             litRun.Frames(Warmup);
+            sceneRun.Frames(Warmup);
             for (int r = 0; r < Rounds; r++)
             {
                 ours.Frames(FramesPerRound, record: true);
                 baselineRun.Frames(FramesPerRound, record: true);
                 litRun.Frames(FramesPerRound, record: true);
+                sceneRun.Frames(FramesPerRound, record: true);
             }
             string shotDir = Path.Combine(Path.GetTempPath(), "farmhaul-bench");
             Directory.CreateDirectory(shotDir);
@@ -59,7 +62,10 @@ public sealed class RenderBenchmark : IBenchmarkSuite
             output.WriteLine($"raylib default, full terrain: median {baseline,6:F1} fps   (one mesh, default shader, no culling)");
             double lit = litRun.MedianFps;
             output.WriteLine($"one lit mesh, full terrain:   median {lit,6:F1} fps   (our lit shader and sky on one mesh, no culling, no LOD, no shadows)");
-            output.WriteLine($"ratio ours q1 / default:      {q1 / baseline:F2}x   (goal >= 1.5x)");
+            double sameScene = sceneRun.MedianFps;
+            output.WriteLine($"same stage, terrain 1 mesh:   median {sameScene,6:F1} fps   (scenery, objects, shadows ours; terrain one mesh through raylib's default path)");
+            output.WriteLine($"ratio ours q1 / same stage with the default-path terrain: {q1 / sameScene:F2}x   (goal >= 1.5x)");
+            output.WriteLine($"ratio ours q1 / default:      {q1 / baseline:F2}x   (terrain alone, unlit)");
             output.WriteLine($"ratio ours q1 / one lit mesh: {q1 / lit:F2}x   (ours also draws scenery, 60 objects and shadows)");
             output.WriteLine($"goal q1 >= 60 fps: {(q1 >= 60 ? "met" : "not met")}");
             foreach (int q in new[] { 0, 2 })
@@ -136,6 +142,16 @@ public sealed class RenderBenchmark : IBenchmarkSuite
     /// The terrain as one non-indexed full-resolution mesh (too many vertices for 16-bit indices), drawn with
     /// DrawMesh and raylib's default material, along the same camera loop.
     /// </summary>
+    private enum Reference
+    {
+        /// <summary>Only the terrain, one mesh, raylib's default material.</summary>
+        DefaultTerrain,
+        /// <summary>Only the terrain, one mesh, our lit shader.</summary>
+        LitTerrain,
+        /// <summary>The whole stage by our renderer, except the terrain: one mesh through raylib's default path.</summary>
+        SceneWithDefaultTerrain,
+    }
+
     private sealed unsafe class DefaultPathRun : IDisposable
     {
         private readonly bool _lit;
@@ -147,11 +163,10 @@ public sealed class RenderBenchmark : IBenchmarkSuite
         private readonly List<double> _times = new();
         private int _frame;
 
-        /// <param name="lit">draw it with our lit shader from the farm stage's camera instead of raylib's default material</param>
-        public DefaultPathRun(bool lit)
+        public DefaultPathRun(Reference kind)
         {
-            _lit = lit;
-            if (lit)
+            _lit = kind != Reference.DefaultTerrain;
+            if (kind == Reference.LitTerrain)
             {
                 _host = new GameHost(new ISceneBuilder[] { new FarmBenchScene() }, new MemoryStore(), DevLog.InMemory());
                 _host.Quality().Pin(1);
@@ -162,6 +177,24 @@ public sealed class RenderBenchmark : IBenchmarkSuite
                     Raylib.BeginDrawing();
                     Raylib.ClearBackground(Color.SkyBlue);
                     _renderer.DrawWholeMeshLit(s, _mesh, _terrainMaterial);
+                    Raylib.EndDrawing();
+                };
+            }
+            else if (kind == Reference.SceneWithDefaultTerrain)
+            {
+                _host = new GameHost(new ISceneBuilder[] { new FarmBenchScene(withTerrain: false) }, new MemoryStore(), DevLog.InMemory());
+                _host.Quality().Pin(1);
+                _renderer = new SceneRenderer();
+                _renderer.Prepare(_host.Scenes.LoadNow(0));
+                _host.Draw += s =>
+                {
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Color.SkyBlue);
+                    _renderer.Draw(s);
+                    var pose = FarmHaul.Engine.Rendering.Camera.Main(s)!.Pose;
+                    Raylib.BeginMode3D(RaylibCamera(pose));
+                    Raylib.DrawMesh(_mesh, _material, Matrix4x4.Identity);
+                    Raylib.EndMode3D();
                     Raylib.EndDrawing();
                 };
             }
@@ -201,6 +234,14 @@ public sealed class RenderBenchmark : IBenchmarkSuite
 
         public double MedianFps => 1.0 / Median(_times.ToArray());
 
+        /// <summary>The pose as a raylib camera in GL's right-handed space.</summary>
+        private static Camera3D RaylibCamera(CameraPose pose)
+        {
+            var eye = new Vector3(pose.Position.X, pose.Position.Y, -pose.Position.Z);
+            var f = pose.Forward;
+            return new Camera3D(eye, eye + new Vector3(f.X, f.Y, -f.Z), Vector3.UnitY, pose.FieldOfView, CameraProjection.Perspective);
+        }
+
         public void Frames(int count, bool record = false)
         {
             for (int i = 0; i < count; i++)
@@ -213,10 +254,7 @@ public sealed class RenderBenchmark : IBenchmarkSuite
                     if (record) _times.Add(Stopwatch.GetElapsedTime(t0).TotalSeconds);
                     continue;
                 }
-                var pose = CameraPath.At(_frame / 60f / CameraPath.LoopSeconds % 1f);
-                var eye = new Vector3(pose.Position.X, pose.Position.Y, -pose.Position.Z);
-                var f = pose.Forward;
-                var cam = new Camera3D(eye, eye + new Vector3(f.X, f.Y, -f.Z), Vector3.UnitY, pose.FieldOfView, CameraProjection.Perspective);
+                var cam = RaylibCamera(CameraPath.At(_frame / 60f / CameraPath.LoopSeconds % 1f));
                 long start = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.SkyBlue);

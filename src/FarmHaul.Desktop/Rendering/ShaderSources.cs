@@ -151,12 +151,13 @@ internal static class ShaderSources
                 float ndl = dot(n, sunDir);
                 // Slightly wrapped diffuse: the shaded side of hills and boxes keeps some shape.
                 float diffuse = clamp((ndl + 0.1) / 1.1, 0.0, 1.0);
-                float sun = mix(1.0 - shadowStrength, 1.0, sunVisibility(n, ndl));
+                // Faces turned from the sun get no sunlight to shadow: skip the shadow-map fetches there.
+                float sun = diffuse > 0.0 ? mix(1.0 - shadowStrength, 1.0, sunVisibility(n, ndl)) : 1.0;
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 h = normalize(sunDir + viewDir);
-                float specPower = mix(8.0, 96.0, shininess);
-                float spec = pow(max(dot(n, h), 0.0), specPower) * shininess * 0.6 * step(0.0, ndl);
-                color = base * (ambient + sunColor * diffuse * sun) + sunColor * spec * sun;
+                float highlightPower = mix(8.0, 96.0, shininess);
+                float highlight = pow(max(dot(n, h), 0.0), highlightPower) * shininess * 0.6 * step(0.0, ndl);
+                color = base * (ambient + sunColor * diffuse * sun) + sunColor * highlight * sun;
             }
             color += toLinear(emissive);
 

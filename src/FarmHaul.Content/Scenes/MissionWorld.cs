@@ -51,7 +51,7 @@ public static class MissionWorld
             var batch = scene.CreateObject(group.Key.ToString(), root.Transform).AddComponent<InstancedScenery>();
             batch.Mesh = assets.GetOrCreate($"scenery-{group.Key}", () => SceneryMeshes.For(group.Key));
             batch.Material = material;
-            batch.IgnoreDensity = group.Key is SceneryKind.Fence or SceneryKind.Hedge || SceneryItem.IsBuilding(group.Key);
+            batch.IgnoreDensity = group.Key is SceneryKind.Fence || SceneryItem.IsBuilding(group.Key);
             batch.MaxDistance = SceneryItem.IsBuilding(group.Key) ? 0f : 600f;
             batch.CastShadows = group.Key is not (SceneryKind.Fence or SceneryKind.Rock);
             foreach (var item in group)

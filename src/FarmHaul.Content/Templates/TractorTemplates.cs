@@ -55,7 +55,7 @@ public static class TractorTemplates
         Parts.Wheel(o.Transform, "WheelRearRight", new Vector3(TractorMeshes.RearTrack, ry, rz), TractorMeshes.RearRadius, 80f, 80000f, 7000f, rearTyre, material);
 
         // 4: steering column leaning back towards the seat, the wheel on it.
-        var column = Parts.Node(o.Transform, "SteeringColumn", new Vector3(0f, 2.05f, -0.72f), Paint.AboutX(-35f));
+        var column = Parts.Node(o.Transform, "SteeringColumn", new Vector3(0f, 2.12f, -0.62f), Paint.AboutX(-40f));
         Parts.Model(column.Transform, "SteeringWheel", assets.GetOrCreate("steering-wheel", TractorMeshes.SteeringWheel), material, castShadows: false);
 
         // 5-6: camera anchors; 7: the engine sound.

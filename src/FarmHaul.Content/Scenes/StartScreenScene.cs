@@ -30,17 +30,17 @@ public sealed class StartScreenScene : ISceneBuilder
 
         var canvas = UiFactory.CreateCanvas(scene, "StartScreen");
         var root = canvas.Transform;
-        var title = UiFactory.CreateText(root, "Title", "FARMHAUL", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1200f, 150f), 130f,
+        var title = UiFactory.CreateText(root, "Title", "FARMHAUL", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1200f, 150f), 130f,
                                          GameHud.Accent, bold: true);
         title.Shadow = true;
         UiFactory.CreateText(root, "Subtitle", "Haul the harvest home. Don't spill it.", new Vector2(0.5f, 1f), new Vector2(0f, -215f),
                              new Vector2(1200f, 60f), 40f, GameHud.Light).Shadow = true;
 
-        var moneyPanel = UiFactory.CreatePanel(root, "MoneyPanel", new Vector2(1f, 1f), new Vector2(-230f, -80f), new Vector2(400f, 96f), GameHud.Dark, 30f);
-        var coin = UiFactory.CreateImage(moneyPanel.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(60f, 60f),
+        var moneyPanel = UiFactory.CreatePanel(root, "MoneyPanel", new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(400f, 96f), GameHud.Dark, 30f);
+        var coin = UiFactory.CreateImage(moneyPanel.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(60f, 60f),
                                          UiColor.FromBytes(255, 200, 60), Sprite.IconOf(IconKind.Coin));
         coin.RaycastTarget = false;
-        var money = UiFactory.CreateText(moneyPanel.Transform, "Money", "0", new Vector2(1f, 0.5f), new Vector2(-180f, 0f), new Vector2(300f, 70f), 46f,
+        var money = UiFactory.CreateText(moneyPanel.Transform, "Money", "0", new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(290f, 70f), 46f,
                                          GameHud.Light, TextAlign.MiddleRight, bold: true);
 
         var play = UiFactory.CreateButton(root, "PlayButton", "PLAY", new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(460f, 140f), GameHud.Go, 64f);
@@ -52,7 +52,7 @@ public sealed class StartScreenScene : ISceneBuilder
                                            UiColor.FromBytes(41, 121, 200));
         var icon = UiFactory.CreateImage(video.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(60f, 60f), GameHud.Light, Sprite.IconOf(IconKind.Video));
         icon.RaycastTarget = false;
-        UiFactory.CreateText(video.Transform, "Label", "VIDEO: +2,000", new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(300f, 80f), 34f, GameHud.Light, bold: true);
+        UiFactory.CreateText(video.Transform, "Label", "VIDEO: +2,000", new Vector2(0.5f, 0.5f), new Vector2(45f, 0f), new Vector2(290f, 80f), 32f, GameHud.Light, bold: true);
 
         var thanks = UiFactory.CreatePanel(root, "RewardNote", new Vector2(0f, 0f), new Vector2(250f, 220f), new Vector2(400f, 80f), GameHud.Go.WithAlpha(0.9f), 24f);
         UiFactory.CreateText(thanks.Transform, "Text", "+2,000 earned!", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 70f), 36f, GameHud.Light, bold: true);
@@ -80,7 +80,7 @@ public sealed class StartScreenScene : ISceneBuilder
         var grass = assets.GetOrCreate("showroom-meadow", () =>
         {
             var b = new MeshBuilder();
-            b.AddCylinder(new Vector3(0f, -0.05f, 0f), 60f, 0.1f, RenderColor.Hex("#5f9a36"), 48);
+            b.AddCylinder(new Vector3(0f, -0.05f, 0f), 400f, 0.1f, RenderColor.Hex("#5f9a36"), 64);
             b.AddCylinder(new Vector3(0f, 0.005f, -2f), 9f, 0.02f, RenderColor.Hex("#8e7f66"), 40);
             return b.Build("showroom-meadow");
         });

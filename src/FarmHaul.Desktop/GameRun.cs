@@ -1,4 +1,5 @@
 using FarmHaul.Content;
+using FarmHaul.Content.Scenes;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Services;
 using FarmHaul.Engine.Storage;
@@ -35,17 +36,22 @@ public sealed class GameRun
             if (startScene >= buildList.Count)
                 return NotYet("--mission");
         }
-        if (_options.Autopilot) return NotYet("--autopilot");
-        if (_options.Headless && _options.Frames is null)
+        if (_options.Autopilot && _options.Mission is null)
+        {
+            _stderr.WriteLine("farmhaul: --autopilot needs --mission N: the driver plays one mission.");
+            return Launcher.ExitUsage;
+        }
+        if (_options.Headless && _options.Frames is null && !_options.Autopilot)
         {
             _stderr.WriteLine("farmhaul: --headless needs --frames N (or --autopilot) to know when to stop.");
             return Launcher.ExitUsage;
         }
 
         using var host = new GameHost(buildList, _store, _log);
+        if (_options.Headless) HeadlessServices.Install(host, AppSettings.LoadBesideProgram(_log), _options.AdsOffline);
+        if (_options.Mission is int chosen) MissionLaunch.Prepare(host, chosen);
         if (_options.Headless)
         {
-            HeadlessServices.Install(host, AppSettings.LoadBesideProgram(_log), _options.AdsOffline);
             host.Scenes.LoadNow(startScene);
         }
         else
@@ -53,15 +59,21 @@ public sealed class GameRun
             // The window sets up the platform services first; the scene then loads at the start of the first frame.
             host.Scenes.LoadScene(startScene);
         }
-        int result = _options.Headless ? RunHeadless(host) : new DesktopWindow(_options, _log).Run(host);
+        var autopilot = _options.Autopilot ? new AutopilotRun(host) : null;
+        int result = _options.Headless ? RunHeadless(host, autopilot) : new DesktopWindow(_options, _log).Run(host);
+        if (autopilot is not null) _stdout.WriteLine(autopilot.Json());
         _log.Flush();
         return result;
     }
 
-    private int RunHeadless(GameHost host)
+    private int RunHeadless(GameHost host, AutopilotRun? autopilot)
     {
-        int frames = _options.Frames ?? 0;
-        for (int i = 0; i < frames; i++) host.Frame(HeadlessFrameTime);
+        int frames = _options.Frames ?? int.MaxValue;
+        for (int i = 0; i < frames; i++)
+        {
+            host.Frame(HeadlessFrameTime);
+            if (autopilot is { IsFinished: true }) break;
+        }
         return Launcher.ExitOk;
     }
 

@@ -1,0 +1,339 @@
+using System.Numerics;
+using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Input;
+using FarmHaul.Engine.UI;
+using FarmHaul.Game.Missions;
+using FarmHaul.Game.Vehicle;
+
+namespace FarmHaul.Content.Hud;
+
+/// <summary>
+/// The game scene's screens, laid out on a 1920×1080 canvas: the driving HUD (pedals and the gear gate bottom
+/// right, steering bottom left, speedometer and rev gauge, cargo bar and target arrow at the top, camera and menu
+/// buttons), hidden until the intro ends; the cab-view frame; and the panels (fail, completion, their backdrop).
+/// </summary>
+public sealed class GameHud
+{
+    public static readonly UiColor Dark = new(0.07f, 0.09f, 0.1f, 0.62f);
+    public static readonly UiColor Light = new(0.96f, 0.95f, 0.9f);
+    public static readonly UiColor Accent = UiColor.FromBytes(255, 184, 40);
+    public static readonly UiColor Go = UiColor.FromBytes(76, 175, 80);
+    public static readonly UiColor Stop = UiColor.FromBytes(220, 64, 52);
+
+    private static readonly Vector2 BottomRight = new(1f, 0f), BottomLeft = new(0f, 0f), Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Bottom = new(0.5f, 0f);
+
+    public GameObject DrivingHud { get; private set; } = null!;
+    public GameObject CabView { get; private set; } = null!;
+    public GameObject FailPanel { get; private set; } = null!;
+    public GameObject CompletionPanel { get; private set; } = null!;
+    public GameObject Backdrop { get; private set; } = null!;
+    public GameObject ExtraVideoButton { get; private set; } = null!;
+    public Slider CargoBar { get; private set; } = null!;
+    public Transform Arrow { get; private set; } = null!;
+    public Transform Needle { get; private set; } = null!;
+    public Image RevGauge { get; private set; } = null!;
+    public Button Throttle { get; private set; } = null!;
+    public Button Brake { get; private set; } = null!;
+    public Transform ThrottleImage { get; private set; } = null!;
+    public Transform BrakeImage { get; private set; } = null!;
+    public Button CameraButton { get; private set; } = null!;
+    public Button MenuButton { get; private set; } = null!;
+    public VitesSprite Lever { get; private set; } = null!;
+    public SteeringControl Steering { get; private set; } = null!;
+    public TextLabel EarnedLabel { get; private set; } = null!;
+    public TextLabel ExtraLabel { get; private set; } = null!;
+    public TextLabel TotalLabel { get; private set; } = null!;
+    public Button NextButton { get; private set; } = null!;
+    public Button PanelMenuButton { get; private set; } = null!;
+    public Button ContinueButton { get; private set; } = null!;
+
+    /// <summary>The driving HUD's gear gate: lane rectangles and snap points in canvas units from the bottom-right corner.</summary>
+    public static class Gate
+    {
+        public static readonly Vector2 Neutral = new(-640f, 205f);
+        public const float LeftLeg = -712f, RightLeg = -568f, HalfLane = 15f, LegLength = 112f, Overlap = 1.5f;
+        public const float KnobSize = 66f, KnobArea = 6f, SnapSize = 26f;
+
+        /// <summary>Lanes 1 to 4 (gears 1, 2, 3, reverse) and the crossbar, each as (centre, size).</summary>
+        public static (Vector2 Centre, Vector2 Size)[] Lanes()
+        {
+            float y0 = Neutral.Y;
+            float upMid = y0 + HalfLane + Overlap + LegLength * 0.5f, downMid = y0 - HalfLane - Overlap - LegLength * 0.5f;
+            var leg = new Vector2(HalfLane * 2f, LegLength);
+            return new[]
+            {
+                (new Vector2(LeftLeg, upMid), leg), (new Vector2(LeftLeg, downMid), leg),
+                (new Vector2(RightLeg, upMid), leg), (new Vector2(RightLeg, downMid), leg),
+                (new Vector2((LeftLeg + RightLeg) * 0.5f, y0), new Vector2(RightLeg - LeftLeg + HalfLane * 2f, HalfLane * 2f)),
+            };
+        }
+
+        /// <summary>Snap points 0 to 3 (gears 1, 2, 3, reverse) near the ends of lanes 1 to 4.</summary>
+        public static Vector2[] Snaps()
+        {
+            float reach = HalfLane + Overlap + LegLength - SnapSize * 0.5f - 2f;
+            return new[]
+            {
+                new Vector2(LeftLeg, Neutral.Y + reach), new Vector2(LeftLeg, Neutral.Y - reach),
+                new Vector2(RightLeg, Neutral.Y + reach), new Vector2(RightLeg, Neutral.Y - reach),
+            };
+        }
+    }
+
+    public static GameHud Build(Scene scene, GameObject controller, float steeringLockDegrees)
+    {
+        var hud = new GameHud();
+        var drive = controller.GetComponent<AracKontrol>()!;
+        var cameras = controller.GetComponent<KameraKontrol>()!;
+        var spawner = controller.GetComponent<SpawnerBaslangic>()!;
+
+        var canvas = UiFactory.CreateCanvas(scene, "DrivingHud", 10);
+        hud.DrivingHud = canvas.GameObject;
+        var root = canvas.Transform;
+        hud.BuildPedals(root, drive);
+        hud.BuildGearGate(root, canvas);
+        hud.BuildSteering(root, canvas);
+        hud.BuildGauges(root);
+        hud.BuildTopBar(root, cameras, spawner);
+        hud.DrivingHud.SetActive(false);
+
+        var cab = UiFactory.CreateCanvas(scene, "CabView", 5);
+        hud.CabView = cab.GameObject;
+        BuildCabFrame(cab.Transform);
+        hud.CabView.SetActive(false);
+
+        var panels = UiFactory.CreateCanvas(scene, "Panels", 20);
+        hud.BuildPanels(panels.Transform, spawner);
+
+        var input = scene.Host.Services.TryGet<IInput>();
+        input?.ConfigureAxis(SteeringControl.Axis, SteeringControl.AxisSettings(steeringLockDegrees));
+        return hud;
+    }
+
+    private void BuildPedals(Transform root, AracKontrol drive)
+    {
+        (Throttle, ThrottleImage) = Pedal(root, "ThrottlePedal", new Vector2(-150f, 36f), new Vector2(160f, 290f), Go, "GAS");
+        (Brake, BrakeImage) = Pedal(root, "BrakePedal", new Vector2(-345f, 36f), new Vector2(190f, 210f), Stop, "BRAKE");
+        Throttle.OnPress += drive.GazVer;
+        Throttle.OnRelease += drive.GazKes;
+        Brake.OnPress += drive.FrenYap;
+        Brake.OnRelease += drive.FrenKes;
+        UiFactory.Bind(Throttle, new[] { Key.W, Key.Up });
+        UiFactory.Bind(Brake, new[] { Key.S, Key.Down });
+        Throttle.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.RightTrigger;
+        Brake.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.LeftTrigger;
+    }
+
+    /// <summary>A pedal: an upright hit area (the button) with the pedal plate as a child the drive model tilts.</summary>
+    private static (Button, Transform) Pedal(Transform root, string name, Vector2 position, Vector2 size, UiColor colour, string label)
+    {
+        var area = UiFactory.CreateImage(root, name, BottomRight, position, size, UiColor.Clear, Sprite.Rectangle, new Vector2(0.5f, 0f));
+        var button = area.GameObject.AddComponent<Button>();
+        var plate = UiFactory.CreateImage(area.Transform, "Plate", Bottom, Vector2.Zero, size, new UiColor(0.16f, 0.17f, 0.18f, 0.92f),
+                                          Sprite.Rounded(26f), new Vector2(0.5f, 0f));
+        plate.RaycastTarget = false;
+        plate.OutlineWidth = 4f;
+        plate.OutlineColor = colour;
+        button.TargetGraphic = plate;
+        for (int i = 0; i < 5; i++)
+        {
+            var rib = UiFactory.CreateImage(plate.Transform, "Rib", Bottom, new Vector2(0f, size.Y * 0.2f + i * size.Y * 0.12f),
+                                            new Vector2(size.X * 0.66f, 12f), new UiColor(0.32f, 0.33f, 0.35f), Sprite.Rounded(6f));
+            rib.RaycastTarget = false;
+        }
+        var text = UiFactory.CreateText(plate.Transform, "Label", label, Bottom, new Vector2(0f, 24f), new Vector2(size.X, 40f), 30f, colour, bold: true);
+        text.RaycastTarget = false;
+        return (button, plate.Transform);
+    }
+
+    private void BuildGearGate(Transform root, Canvas canvas)
+    {
+        var plate = UiFactory.CreatePanel(root, "GearGate", BottomRight, Gate.Neutral, new Vector2(250f, 330f), Dark, 30f);
+        plate.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        plate.RaycastTarget = false;
+        // The gate's slots, always drawn, and the gear numbers beside their ends.
+        foreach (var (c, s) in Gate.Lanes())
+        {
+            var slot = UiFactory.CreateImage(root, "Slot", BottomRight, c, s + new Vector2(8f, 8f), new UiColor(0.02f, 0.02f, 0.03f, 0.85f), Sprite.Rounded(12f), Centre);
+            slot.RaycastTarget = false;
+        }
+        string[] names = { "1", "2", "3", "R" };
+        var snaps = Gate.Snaps();
+        for (int i = 0; i < 4; i++)
+        {
+            float dx = i < 2 ? -42f : 42f;
+            UiFactory.CreateText(root, "Gear" + names[i], names[i], BottomRight, snaps[i] + new Vector2(dx, 0f), new Vector2(50f, 50f), 40f,
+                                 i == 3 ? Stop : Light, bold: true);
+        }
+        UiFactory.CreateText(root, "GearN", "N", BottomRight, Gate.Neutral + new Vector2(0f, 50f), new Vector2(50f, 40f), 28f, new UiColor(1f, 1f, 1f, 0.7f), bold: true);
+
+        // The lanes the knob is confined to (shown while it is held) and the snap points, each with its area.
+        var lanes = new GameObject[5];
+        var laneRects = Gate.Lanes();
+        for (int k = 0; k < 5; k++)
+        {
+            var lane = UiFactory.CreateImage(root, $"Lane{k + 1}", BottomRight, laneRects[k].Centre, laneRects[k].Size,
+                                             Accent.WithAlpha(0.45f), Sprite.Rounded(10f), Centre);
+            lane.RaycastTarget = false;
+            lane.GameObject.AddComponent<UiArea>();
+            lane.GameObject.SetActive(false);
+            lanes[k] = lane.GameObject;
+        }
+        var snapObjects = new GameObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var snap = UiFactory.CreateImage(root, $"Snap{i}", BottomRight, snaps[i], new Vector2(Gate.SnapSize, Gate.SnapSize),
+                                             new UiColor(1f, 1f, 1f, 0.25f), Sprite.Circle, Centre);
+            snap.RaycastTarget = false;
+            snap.GameObject.AddComponent<UiArea>();
+            snapObjects[i] = snap.GameObject;
+        }
+
+        // The knob: anchored at the screen's bottom-right corner, as the lever's lane measurement expects.
+        var knob = UiFactory.CreateImage(root, "GearKnob", BottomRight, Gate.Neutral, new Vector2(Gate.KnobSize, Gate.KnobSize), Accent, Sprite.Circle, Centre);
+        knob.OutlineWidth = 5f;
+        knob.OutlineColor = new UiColor(0.25f, 0.16f, 0.02f);
+        knob.GameObject.AddComponent<CanvasGroup>();
+        knob.GameObject.AddComponent<UiArea>().Grow = -(Gate.KnobSize - Gate.KnobArea) * 0.5f;
+        var lever = knob.GameObject.AddComponent<VitesSprite>();
+        lever.canvas = canvas;
+        lever.snapNoktalar = snapObjects;
+        lever.vitesYolar = lanes;
+        lever.sagAlt = true;
+        knob.GameObject.AddComponent<GearLeverKeys>();
+        Lever = lever;
+    }
+
+    private void BuildSteering(Transform root, Canvas canvas)
+    {
+        var area = UiFactory.CreateImage(root, "Steering", BottomLeft, new Vector2(215f, 210f), new Vector2(330f, 330f),
+                                         new UiColor(0f, 0f, 0f, 0.18f), Sprite.Circle, Centre);
+        var wheel = UiFactory.CreateImage(area.Transform, "Wheel", Centre, Vector2.Zero, new Vector2(300f, 300f), Light, Sprite.IconOf(IconKind.Steering), Centre);
+        wheel.RaycastTarget = false;
+        var hint = UiFactory.CreateText(area.Transform, "Hint", "A / D", Bottom, new Vector2(0f, -34f), new Vector2(200f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.6f));
+        hint.RaycastTarget = false;
+        Steering = area.GameObject.AddComponent<SteeringControl>();
+        Steering.wheelImage = wheel.Transform;
+        Steering.canvas = canvas;
+    }
+
+    private void BuildGauges(Transform root)
+    {
+        // Speedometer: ticks over a 250° sweep, the needle at +125° at rest and -125° at full scale.
+        var dial = UiFactory.CreateImage(root, "Speedometer", Bottom, new Vector2(-360f, 150f), new Vector2(250f, 250f), Dark, Sprite.Circle, Centre);
+        dial.RaycastTarget = false;
+        var ticks = UiFactory.CreateImage(dial.Transform, "Ticks", Centre, Vector2.Zero, new Vector2(220f, 220f), Light, Sprite.Dial(11, 250f), Centre);
+        ticks.RaycastTarget = false;
+        var pivot = UiFactory.CreateNode(dial.Transform, "NeedlePivot", Centre, Vector2.Zero, new Vector2(10f, 10f));
+        var needle = UiFactory.CreateImage(pivot.Transform, "Needle", Centre, Vector2.Zero, new Vector2(10f, 100f), Stop, Sprite.Rounded(5f), new Vector2(0.5f, 0.08f));
+        needle.RaycastTarget = false;
+        var hub = UiFactory.CreateImage(dial.Transform, "Hub", Centre, Vector2.Zero, new Vector2(30f, 30f), Light, Sprite.Circle, Centre);
+        hub.RaycastTarget = false;
+        UiFactory.CreateText(dial.Transform, "Unit", "km/h", Centre, new Vector2(0f, -62f), new Vector2(120f, 34f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
+        Needle = pivot.Transform;
+
+        var revBack = UiFactory.CreateImage(root, "RevGauge", Bottom, new Vector2(-110f, 125f), new Vector2(210f, 210f), Dark, Sprite.Circle, Centre);
+        revBack.RaycastTarget = false;
+        RevGauge = UiFactory.CreateRingGauge(revBack.Transform, "Revs", Centre, Vector2.Zero, 180f, new UiColor(1f, 1f, 1f, 0.15f), Accent, 0.22f, 0.05f);
+        UiFactory.CreateText(revBack.Transform, "Label", "RPM", Centre, Vector2.Zero, new Vector2(120f, 40f), 32f, Light, bold: true);
+    }
+
+    private void BuildTopBar(Transform root, KameraKontrol cameras, SpawnerBaslangic spawner)
+    {
+        var barBack = UiFactory.CreatePanel(root, "CargoPanel", Top, new Vector2(0f, -28f), new Vector2(700f, 84f), Dark, 24f);
+        barBack.Rect.Pivot = new Vector2(0.5f, 1f);
+        barBack.RaycastTarget = false;
+        UiFactory.CreateText(barBack.Transform, "Label", "CARGO", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(140f, 50f), 32f, Light, bold: true);
+        CargoBar = UiFactory.CreateSlider(barBack.Transform, "CargoBar", new Vector2(0f, 0.5f), new Vector2(400f, 0f), new Vector2(480f, 30f),
+                                          new UiColor(0.2f, 0.2f, 0.2f, 0.9f), Accent, Light, 1f);
+        CargoBar.Interactable = false;
+        foreach (var g in CargoBar.GetComponentsInChildren<UiGraphic>()) g.RaycastTarget = false;
+        CargoBar.HandleRect?.GameObject.SetActive(false);
+
+        var arrowBack = UiFactory.CreateImage(root, "TargetArrowBack", Top, new Vector2(0f, -180f), new Vector2(110f, 110f), Dark, Sprite.Circle, Centre);
+        arrowBack.RaycastTarget = false;
+        var arrow = UiFactory.CreateImage(arrowBack.Transform, "TargetArrow", Centre, Vector2.Zero, new Vector2(84f, 84f), Accent, Sprite.IconOf(IconKind.ArrowUp), Centre);
+        arrow.RaycastTarget = false;
+        Arrow = arrow.Transform;
+
+        CameraButton = IconButton(root, "CameraButton", TopRight, new Vector2(-90f, -90f), IconKind.Camera);
+        CameraButton.OnClick += cameras.KameraDegistir;
+        UiFactory.Bind(CameraButton, new[] { Key.C }, new[] { PadButton.North });
+        MenuButton = IconButton(root, "MenuButton", TopLeft, new Vector2(90f, -90f), IconKind.Home);
+        MenuButton.OnClick += spawner.MenuLoad;
+        UiFactory.CreateText(root, "CameraHint", "C", TopRight, new Vector2(-90f, -170f), new Vector2(60f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
+    }
+
+    private static Button IconButton(Transform root, string name, Vector2 anchor, Vector2 position, IconKind icon)
+    {
+        var b = UiFactory.CreateButton(root, name, "", anchor, position, new Vector2(120f, 120f), Dark);
+        var img = UiFactory.CreateImage(b.Transform, "Icon", Centre, Vector2.Zero, new Vector2(70f, 70f), Light, Sprite.IconOf(icon), Centre);
+        img.RaycastTarget = false;
+        return b;
+    }
+
+    /// <summary>The cab's pillars and roof edge framing the cab view.</summary>
+    private static void BuildCabFrame(Transform root)
+    {
+        var frame = new UiColor(0.1f, 0.1f, 0.11f, 0.92f);
+        var left = UiFactory.CreateImage(root, "PillarLeft", BottomLeft, Vector2.Zero, new Vector2(70f, 1080f), frame, Sprite.Rectangle, Vector2.Zero);
+        var right = UiFactory.CreateImage(root, "PillarRight", BottomRight, Vector2.Zero, new Vector2(70f, 1080f), frame, Sprite.Rectangle, BottomRight);
+        var roof = UiFactory.CreateImage(root, "RoofEdge", TopLeft, Vector2.Zero, new Vector2(1920f, 60f), frame, Sprite.Rectangle, TopLeft);
+        roof.Rect.AnchorMax = new Vector2(1f, 1f);
+        roof.Rect.SizeDelta = new Vector2(0f, 60f);
+        foreach (var g in new[] { left, right, roof }) g.RaycastTarget = false;
+    }
+
+    private void BuildPanels(Transform root, SpawnerBaslangic spawner)
+    {
+        var backdrop = UiFactory.CreateImage(root, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, new UiColor(0.02f, 0.04f, 0.06f, 0.55f), Sprite.Rectangle);
+        backdrop.Rect.Stretch();
+        Backdrop = backdrop.GameObject;
+        Backdrop.SetActive(false);
+
+        // Fail panel: the mission has already been set up again behind it.
+        var fail = UiFactory.CreatePanel(root, "FailPanel", Centre, new Vector2(0f, 60f), new Vector2(860f, 400f), new UiColor(0.16f, 0.06f, 0.05f, 0.95f), 36f);
+        UiFactory.CreateText(fail.Transform, "Title", "MISSION FAILED", Top, new Vector2(0f, -40f), new Vector2(800f, 90f), 64f, Stop, bold: true);
+        UiFactory.CreateText(fail.Transform, "Text", "Too much cargo fell off the trailer.\nThe load is back on: try again, gently!", Centre, new Vector2(0f, 10f),
+                             new Vector2(780f, 110f), 34f, Light);
+        ContinueButton = UiFactory.CreateButton(fail.Transform, "ContinueButton", "CONTINUE", Bottom, new Vector2(-170f, 40f), new Vector2(300f, 90f), Go);
+        var failMenu = UiFactory.CreateButton(fail.Transform, "MenuButton", "MENU", Bottom, new Vector2(170f, 40f), new Vector2(300f, 90f), new UiColor(0.35f, 0.36f, 0.38f));
+        failMenu.OnClick += spawner.MenuLoad;
+        FailPanel = fail.GameObject;
+        var timeout = FailPanel.AddComponent<PanelTimeout>();
+        timeout.backdrop = Backdrop;
+        ContinueButton.OnClick += timeout.Close;
+        UiFactory.Bind(ContinueButton, new[] { Key.Enter }, new[] { PadButton.South });
+        FailPanel.SetActive(false);
+
+        // Completion panel: three amounts counting up and the ways on.
+        var done = UiFactory.CreatePanel(root, "CompletionPanel", Centre, new Vector2(0f, 20f), new Vector2(980f, 680f), new UiColor(0.06f, 0.12f, 0.08f, 0.96f), 40f);
+        UiFactory.CreateText(done.Transform, "Title", "DELIVERED!", Top, new Vector2(0f, -30f), new Vector2(900f, 100f), 76f, Accent, bold: true);
+        EarnedLabel = AmountRow(done.Transform, "Reward", 165f);
+        ExtraLabel = AmountRow(done.Transform, "Video bonus", 92f);
+        TotalLabel = AmountRow(done.Transform, "Total", 10f, bold: true);
+        var video = UiFactory.CreateButton(done.Transform, "ExtraVideoButton", "", Centre, new Vector2(0f, -95f), new Vector2(720f, 96f), UiColor.FromBytes(41, 121, 200));
+        var videoIcon = UiFactory.CreateImage(video.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(60f, 60f), Light, Sprite.IconOf(IconKind.Video), Centre);
+        videoIcon.RaycastTarget = false;
+        UiFactory.CreateText(video.Transform, "Label", "WATCH A VIDEO: DOUBLE REWARD", Centre, new Vector2(45f, 0f), new Vector2(580f, 80f), 32f, Light, bold: true);
+        ExtraVideoButton = video.GameObject;
+        UiFactory.Bind(video, new[] { Key.V });
+        NextButton = UiFactory.CreateButton(done.Transform, "NextButton", "NEXT MISSION", Bottom, new Vector2(180f, 80f), new Vector2(360f, 100f), Go, 36f);
+        UiFactory.Bind(NextButton, new[] { Key.Enter }, new[] { PadButton.South });
+        PanelMenuButton = UiFactory.CreateButton(done.Transform, "MenuButton", "MENU", Bottom, new Vector2(-200f, 80f), new Vector2(300f, 100f), new UiColor(0.35f, 0.36f, 0.38f), 36f);
+        UiFactory.Bind(PanelMenuButton, new[] { Key.M }, new[] { PadButton.East });
+        CompletionPanel = done.GameObject;
+        timeout.keepBackdropWhile = CompletionPanel;
+        CompletionPanel.SetActive(false);
+    }
+
+    private static TextLabel AmountRow(Transform panel, string caption, float y, bool bold = false)
+    {
+        UiFactory.CreateText(panel, caption + "Caption", caption, Centre, new Vector2(-220f, y), new Vector2(420f, 64f), bold ? 46f : 40f, Light, TextAlign.MiddleLeft, bold);
+        var coin = UiFactory.CreateImage(panel, caption + "Coin", Centre, new Vector2(60f, y), new Vector2(50f, 50f), UiColor.FromBytes(255, 200, 60), Sprite.IconOf(IconKind.Coin), Centre);
+        coin.RaycastTarget = false;
+        return UiFactory.CreateText(panel, caption + "Amount", "0", Centre, new Vector2(260f, y), new Vector2(360f, 64f), bold ? 50f : 44f,
+                                    bold ? UiColor.FromBytes(255, 214, 90) : Light, TextAlign.MiddleRight, true);
+    }
+}

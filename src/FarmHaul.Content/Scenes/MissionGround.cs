@@ -1,0 +1,145 @@
+using System.Numerics;
+using FarmHaul.Content.Maps;
+using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Rendering;
+using PhysicsHeightField = FarmHaul.Engine.Physics.HeightField;
+
+namespace FarmHaul.Content.Scenes;
+
+/// <summary>
+/// A mission's ground in the two forms the scene needs: the painted height field the renderer draws in chunks and
+/// the one the physics rolls on. Made once per mission and kept in the host's asset cache.
+/// </summary>
+public sealed class MissionGround
+{
+    private MissionGround(TerrainData render, PhysicsHeightField collision, Vector3 corner)
+    {
+        Render = render;
+        Collision = collision;
+        Corner = corner;
+    }
+
+    public TerrainData Render { get; }
+    public PhysicsHeightField Collision { get; }
+
+    /// <summary>The world position of the grid's first sample, where the terrain collider's object stands.</summary>
+    public Vector3 Corner { get; }
+
+    public static MissionGround For(AssetCache assets, MissionMap map) =>
+        assets.GetOrCreate($"mission-ground-{map.Mission}", () => Make(map));
+
+    private static readonly TerrainPalette DryHills = new(
+        RenderColor.Hex("#9a9a4e"), RenderColor.Hex("#b7a466"), RenderColor.Hex("#9c7650"), RenderColor.Hex("#948b7e"),
+        LowHeight: 0f, HighHeight: 120f, EarthSlope: 0.86f, RockSlope: 0.7f, Variation: 0.08f);
+
+    private static readonly Vector4 Gravel = RenderColor.Hex("#9d8f78");
+    private static readonly Vector4 Verge = RenderColor.Hex("#7d8a4a");
+    private static readonly Vector4 Yard = RenderColor.Hex("#8e7f66");
+    private static readonly Vector4 RiverBed = RenderColor.Hex("#5d6a4d");
+
+    private static MissionGround Make(MissionMap map)
+    {
+        var h = map.Terrain;
+        int n = h.Size;
+        var heights = (float[])h.Heights.Clone();
+        var palette = map.Map.Character == MapCharacter.DryHills ? DryHills : TerrainPalette.Farmland;
+        var corner = new Vector3(h.OriginX, 0f, h.OriginZ);
+        var render = new TerrainData($"mission-{map.Mission}", n, n, h.CellSize, corner, heights) { Palette = palette };
+
+        var colors = new Vector4[n * n];
+        Parallel.For(0, n, iz =>
+        {
+            for (int ix = 0; ix < n; ix++) colors[iz * n + ix] = render.ColorAtSample(ix, iz);
+        });
+        foreach (var f in map.Fields) PaintField(colors, h, f);
+        if (map.River is { } river) PaintLine(colors, h, river.CentreLine, river.Width * 0.5f + 2f, RiverBed, RiverBed);
+        PaintYards(colors, h, map);
+        PaintLine(colors, h, map.Route.Points, map.Route.Width * 0.5f, Gravel, Verge);
+
+        var painted = new TerrainData(render.Name, n, n, h.CellSize, corner, heights, colors) { Palette = palette };
+        var collision = new PhysicsHeightField(n, h.Extent, (float[])h.Heights.Clone());
+        return new MissionGround(painted, collision, corner);
+    }
+
+    private static void PaintField(Vector4[] colors, HeightField h, FieldPatch f)
+    {
+        float reach = f.HalfSize.Length();
+        var (x0, x1) = h.SampleRange(f.Centre.X - reach, f.Centre.X + reach, false);
+        var (z0, z1) = h.SampleRange(f.Centre.Y - reach, f.Centre.Y + reach, true);
+        var crop = new Vector4(f.Colour, 1f);
+        float r = f.RotationY * MathF.PI / 180f;
+        for (int iz = z0; iz <= z1; iz++)
+        for (int ix = x0; ix <= x1; ix++)
+        {
+            var p = new Vector2(h.XOf(ix), h.ZOf(iz));
+            float d = f.DistanceOutside(p);
+            if (d > 1.5f) continue;
+            // Furrows along the field's length give it texture from the road.
+            var rel = p - f.Centre;
+            float across = rel.X * MathF.Cos(r) - rel.Y * MathF.Sin(r);
+            float stripe = MathF.Sin(across * 2.1f) * 0.06f;
+            var c = RenderColor.Scale(crop, 1f + stripe);
+            int i = iz * h.Size + ix;
+            colors[i] = d <= 0f ? c : RenderColor.Lerp(c, colors[i], d / 1.5f);
+        }
+    }
+
+    private static void PaintYards(Vector4[] colors, HeightField h, MissionMap map)
+    {
+        var s = map.Start;
+        float reach = StartPad.Behind + StartPad.HalfWidth + 2f;
+        Paint(s.Point, reach, (x, z) => s.DistanceOutside(x, z));
+        var t = map.Target;
+        Paint(t.Point, TargetPad.PadRadius + 2f, (x, z) => MathF.Max(0f, t.Distance(x, z) - TargetPad.PadRadius + 4f));
+
+        void Paint(Vector3 centre, float r, Func<float, float, float> outside)
+        {
+            var (x0, x1) = h.SampleRange(centre.X - r, centre.X + r, false);
+            var (z0, z1) = h.SampleRange(centre.Z - r, centre.Z + r, true);
+            for (int iz = z0; iz <= z1; iz++)
+            for (int ix = x0; ix <= x1; ix++)
+            {
+                float d = outside(h.XOf(ix), h.ZOf(iz));
+                if (d > 2f) continue;
+                int i = iz * h.Size + ix;
+                colors[i] = RenderColor.Lerp(Yard, colors[i], d / 2f);
+            }
+        }
+    }
+
+    /// <summary>Paints a band round a polyline: the surface colour inside the half width, an edge colour just outside.</summary>
+    private static void PaintLine(Vector4[] colors, HeightField h, IReadOnlyList<Vector3> line, float halfWidth, Vector4 surface, Vector4 edge)
+    {
+        float reach = halfWidth + 1.5f;
+        var best = new Dictionary<int, float>();
+        for (int k = 1; k < line.Count; k++)
+        {
+            var a = new Vector2(line[k - 1].X, line[k - 1].Z);
+            var b = new Vector2(line[k].X, line[k].Z);
+            var (x0, x1) = h.SampleRange(MathF.Min(a.X, b.X) - reach, MathF.Max(a.X, b.X) + reach, false);
+            var (z0, z1) = h.SampleRange(MathF.Min(a.Y, b.Y) - reach, MathF.Max(a.Y, b.Y) + reach, true);
+            for (int iz = z0; iz <= z1; iz++)
+            for (int ix = x0; ix <= x1; ix++)
+            {
+                float d = SegmentDistance(new Vector2(h.XOf(ix), h.ZOf(iz)), a, b);
+                if (d > reach) continue;
+                int i = iz * h.Size + ix;
+                if (!best.TryGetValue(i, out float old) || d < old) best[i] = d;
+            }
+        }
+        foreach (var (i, d) in best)
+        {
+            uint hash = (uint)i * 2654435761u;
+            float grain = 1f + (((hash >> 9) & 0xFF) / 255f - 0.5f) * 0.1f;
+            colors[i] = d <= halfWidth ? RenderColor.Scale(surface, grain) : RenderColor.Lerp(edge, colors[i], (d - halfWidth) / 1.5f);
+        }
+    }
+
+    private static float SegmentDistance(Vector2 q, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 0 ? Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.Distance(q, a + ab * t);
+    }
+}

@@ -1,0 +1,97 @@
+using FarmHaul.Content.Hud;
+using FarmHaul.Content.Maps;
+using FarmHaul.Content.Templates;
+using FarmHaul.Engine.Core;
+using FarmHaul.Game.Ads;
+using FarmHaul.Game.Missions;
+using FarmHaul.Game.Vehicle;
+
+namespace FarmHaul.Content.Scenes;
+
+/// <summary>
+/// The game scene of one mission: its ground and scenery, the start platform, the target zone, the templates (the
+/// tractor list, the trailer, the twenty cargo sets), the cameras, the controller object tagged "SCRIPT" and the
+/// HUD, wired together. The controller's set-up does the rest when the scene starts.
+/// </summary>
+public sealed class MissionScene : ISceneBuilder
+{
+    public const string ControllerTag = "SCRIPT";
+
+    /// <summary>The front wheels' angle at full steering lock, degrees.</summary>
+    public const float SteeringLock = 35f;
+
+    public MissionScene(int mission)
+    {
+        if (mission is < 0 or >= MissionTable.Count) throw new ArgumentOutOfRangeException(nameof(mission));
+        Mission = mission;
+    }
+
+    public int Mission { get; }
+
+    public string Name => $"Mission {Mission + 1}";
+
+    public void Build(Scene scene)
+    {
+        var map = MapLibrary.Shared.Mission(Mission);
+        scene.ReportLoadProgress(0.5f);
+        MissionWorld.Environment(scene, map);
+        MissionWorld.Ground(scene, map);
+        scene.ReportLoadProgress(0.7f);
+        MissionWorld.Scenery(scene, map);
+        var platform = MissionWorld.Platform(scene, map);
+        var target = MissionWorld.Target(scene);
+        var referee = target.AddComponent<GorevKontrol>();
+
+        var assets = scene.Host.Assets;
+        var tractors = TractorTemplates.BuildList(scene, assets);
+        var trailers = TrailerTemplate.BuildHolder(scene, assets);
+        var cargo = CargoSets.BuildHolder(scene, assets);
+        scene.ReportLoadProgress(0.85f);
+        var rigs = CameraRigs.Build(scene);
+
+        var controller = scene.CreateObject("GameController");
+        controller.Tag = ControllerTag;
+        controller.AddComponent<Gorevler>();
+        var drive = controller.AddComponent<AracKontrol>();
+        var cameras = controller.AddComponent<KameraKontrol>();
+        var ads = controller.AddComponent<ReklamOdullu>();
+        var spawner = controller.AddComponent<SpawnerBaslangic>();
+
+        var hud = GameHud.Build(scene, controller, SteeringLock);
+
+        spawner.traktorlerObje = tractors;
+        spawner.romorkObje = trailers;
+        spawner.yuklerObje = cargo;
+        spawner.platform = platform;
+        spawner.virtualCamera = rigs.All;
+        spawner.canvaslar = new[] { hud.DrivingHud };
+        spawner.hedef = target.Transform;
+        spawner.yonArrow = hud.Arrow;
+
+        drive.hizGosterge = hud.Needle;
+        drive.devirGosterge = hud.RevGauge;
+        drive.gazIMG = hud.ThrottleImage;
+        drive.frenIMG = hud.BrakeImage;
+
+        cameras.Kameralar = rigs.Driving;
+        cameras.povDireksiyon = hud.CabView;
+
+        referee.bitisPanel = hud.CompletionPanel;
+        referee.failPanel = hud.FailPanel;
+        referee.blur = hud.Backdrop;
+        referee.scriptler = controller;
+        referee.slider = hud.CargoBar;
+
+        var panel = hud.CompletionPanel.AddComponent<BitisPanel>();
+        panel.kazanilanParaTXT = hud.EarnedLabel;
+        panel.kazanilanExtraParaTXT = hud.ExtraLabel;
+        panel.totalParaTXT = hud.TotalLabel;
+        hud.NextButton.OnClick += panel.GoNext;
+        hud.PanelMenuButton.OnClick += panel.GoMenu;
+
+        ads.kapatilacak = hud.ExtraVideoButton;
+        ads.bitisPanel = hud.CompletionPanel;
+        hud.ExtraVideoButton.GetComponent<Engine.UI.Button>()!.OnClick += ads.VideoIstekExtra;
+        scene.ReportLoadProgress(1f);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using FarmHaul.Content.Maps;
+using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Input;
+using FarmHaul.Engine.UI;
+using FarmHaul.Game.Missions;
+using FarmHaul.Game.Vehicle;
+
+namespace FarmHaul.Content.Scenes;
+
+/// <summary>
+/// A driver that plays the mission with the player's own controls: it presses and lets go of the on-screen
+/// pedals, puts the gear lever in second, and steers through the "Horizontal" axis towards a point a little way
+/// along the mission's road, easing off for bends. Nothing else of the game is touched.
+/// </summary>
+public sealed class RouteDriver : Behaviour
+{
+    public IReadOnlyList<Vector3> route = Array.Empty<Vector3>();
+    public AracKontrol? drive;
+    public VitesSprite? lever;
+    public Button? throttle;
+    public Button? brake;
+    public GorevKontrol? referee;
+    public SpawnerBaslangic? spawner;
+
+    /// <summary>Shown speed (twice metres per second) on straight road and in bends.</summary>
+    public float CruiseSpeed = 14f, BendSpeed = 8f;
+    public float LookAhead = 11f;
+
+    [NotCloned] private int _along;
+    [NotCloned] private bool _throttleHeld, _brakeHeld, _brakeReleasedOnce;
+    [NotCloned] private float _nextGearTry, _startAt;
+    [NotCloned] private int _gear = 1;
+
+    /// <summary>Pieces lost and restarts seen, for the run's report.</summary>
+    [NotCloned] public int Restarts;
+    [NotCloned] private float _lastTotal = -1f, _lastOnBoard = -1f;
+
+    public bool Arrived => referee is { girdi: false };
+
+    /// <summary>Puts a driver into a loaded mission scene.</summary>
+    public static RouteDriver Attach(Scene scene, int mission)
+    {
+        var controller = scene.FindWithTag(MissionScene.ControllerTag) ?? throw new InvalidOperationException("Not a mission scene.");
+        var driver = scene.CreateObject("RouteDriver").AddComponent<RouteDriver>();
+        driver.route = MapLibrary.Shared.Mission(mission).Route.Points;
+        driver.drive = controller.GetComponent<AracKontrol>();
+        driver.spawner = controller.GetComponent<SpawnerBaslangic>();
+        driver.lever = scene.AllComponents<VitesSprite>().FirstOrDefault();
+        driver.referee = scene.FindWithTag(MissionWorld.TargetTag)?.GetComponent<GorevKontrol>();
+        foreach (var b in scene.AllComponents<Button>())
+        {
+            if (b.Name == "ThrottlePedal") driver.throttle = b;
+            if (b.Name == "BrakePedal") driver.brake = b;
+        }
+        return driver;
+    }
+
+    protected override void Update()
+    {
+        var tractor = spawner?.tempTraktor;
+        var input = Host.Services.TryGet<IInput>();
+        if (tractor is null || drive is null || input is null || throttle is null || !throttle.IsActiveAndEnabled) return;
+        CountRestarts();
+
+        if (Arrived)
+        {
+            Hold(ref _throttleHeld, throttle, false);
+            Hold(ref _brakeHeld, brake, true);
+            input.SetVirtualAxis("Horizontal", 0f);
+            return;
+        }
+        // The mission starts with the brake pressed: let it go once, and give the brake a second to come off.
+        if (!_brakeReleasedOnce)
+        {
+            Hold(ref _brakeHeld, brake, true);
+            Hold(ref _brakeHeld, brake, false);
+            _brakeReleasedOnce = true;
+            _startAt = Time.Time + 1.2f;
+        }
+        if (Time.Time < _startAt) return;
+        // First gear to pull away and climb, second to cruise.
+        if (drive.vites == 1 && drive.hiz > 10f) _gear = 2;
+        else if (drive.vites == 2 && drive.hiz < 5f) _gear = 1;
+        if (drive.vites != _gear && Time.Time >= _nextGearTry)
+        {
+            lever?.VitesTusu(_gear);
+            _nextGearTry = Time.Time + 0.5f;
+        }
+
+        var p = tractor.Position;
+        var flat = new Vector2(p.X, p.Z);
+        // Move along the road from where we were, never back.
+        for (int i = _along; i < Math.Min(route.Count, _along + 40); i++)
+            if (Vector2.Distance(Flat(route[i]), flat) < Vector2.Distance(Flat(route[_along]), flat)) _along = i;
+        int aim = _along;
+        while (aim + 1 < route.Count && Vector2.Distance(Flat(route[aim]), flat) < LookAhead) aim++;
+        var to = Flat(route[aim]) - flat;
+        var forward = new Vector2(tractor.Forward.X, tractor.Forward.Z);
+        float turn = Wrap((MathF.Atan2(to.X, to.Y) - MathF.Atan2(forward.X, forward.Y)) * 180f / MathF.PI);
+        input.SetVirtualAxis("Horizontal", Math.Clamp(turn / 28f, -1f, 1f));
+
+        // Slow for what is coming: the bend a few points ahead.
+        int far = Math.Min(route.Count - 1, aim + 8);
+        var ahead = Flat(route[far]) - Flat(route[aim]);
+        float bend = ahead.LengthSquared() > 0.01f ? MathF.Abs(Wrap((MathF.Atan2(ahead.X, ahead.Y) - MathF.Atan2(to.X, to.Y)) * 180f / MathF.PI)) : 0f;
+        float target = MathF.Abs(turn) > 18f || bend > 25f ? BendSpeed : CruiseSpeed;
+        Hold(ref _throttleHeld, throttle, drive.hiz < target - 0.5f);
+        Hold(ref _brakeHeld, brake, drive.hiz > target + 4f);
+    }
+
+    private void CountRestarts()
+    {
+        if (referee is null) return;
+        // A restart loads a fresh train: the count on board jumps back up to the total.
+        if (_lastOnBoard >= 0f && referee.kasadakiKargolar > _lastOnBoard && referee.kasadakiKargolar >= referee.toplamKargo) Restarts++;
+        _lastOnBoard = referee.kasadakiKargolar;
+        _lastTotal = referee.toplamKargo;
+    }
+
+    private static void Hold(ref bool held, Button? control, bool want)
+    {
+        if (control is null || held == want) return;
+        held = want;
+        var e = new PointerEvent();
+        if (want) ((IPointerDownHandler)control).OnPointerDown(e);
+        else ((IPointerUpHandler)control).OnPointerUp(e);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
+}

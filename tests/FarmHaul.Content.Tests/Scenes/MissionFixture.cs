@@ -1,0 +1,68 @@
+using FarmHaul.Content.Hud;
+using FarmHaul.Content.Maps;
+using FarmHaul.Content.Scenes;
+using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Rendering;
+using FarmHaul.Game.Missions;
+using FarmHaul.Game.Vehicle;
+
+namespace FarmHaul.Content.Tests.Scenes;
+
+/// <summary>A headless game loaded on one mission scene, with the handles the tests look at.</summary>
+internal sealed class MissionRun : IDisposable
+{
+    public MissionRun(int mission, Action<HeadlessHost>? beforeLoad = null)
+    {
+        Host = new HeadlessHost(GameBuildList.Create());
+        beforeLoad?.Invoke(Host);
+        MissionLaunch.Prepare(Host.Host, mission);
+        Scene = Host.LoadScene(mission + 1);
+        Controller = Scene.FindWithTag(MissionScene.ControllerTag)!;
+        Spawner = Controller.GetComponent<SpawnerBaslangic>()!;
+        Drive = Controller.GetComponent<AracKontrol>()!;
+        Cameras = Controller.GetComponent<KameraKontrol>()!;
+        Referee = Scene.FindWithTag(MissionWorld.TargetTag)!.GetComponent<GorevKontrol>()!;
+        Lever = Scene.AllComponents<VitesSprite>().Single();
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+    public Scene Scene { get; }
+    public GameObject Controller { get; }
+    public SpawnerBaslangic Spawner { get; }
+    public AracKontrol Drive { get; }
+    public KameraKontrol Cameras { get; }
+    public GorevKontrol Referee { get; }
+    public VitesSprite Lever { get; }
+    public Transform Tractor => Spawner.tempTraktor!;
+    public bool HudShown => Spawner.canvaslar[0].ActiveInHierarchy;
+    public VirtualCamera? LiveCamera => Scene.FindSystem<CameraBrain>()?.Live;
+
+    public T Find<T>(string name) where T : class =>
+        Scene.Objects.First(o => o.Name == name && o.GetComponent<T>() is not null).GetComponent<T>()!;
+
+    /// <summary>Runs until the fly-in has handed over to driving.</summary>
+    public void FinishIntro() => Assert.True(Host.StepUntil(() => HudShown, 60 * 20), "the intro never ended");
+
+    public void Tap(Engine.Input.Key key)
+    {
+        Host.Services.Input.Press(key);
+        Host.Step(2);
+        Host.Services.Input.Release(key);
+        Host.Step(2);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+internal static class MissionMaps
+{
+    private static readonly Lazy<bool> AllBuilt = new(() =>
+    {
+        // Build every mission world at once on all cores; scenes then take them from the shared library.
+        Parallel.For(0, MissionTable.Count, i => MapLibrary.Shared.Mission(i));
+        return true;
+    });
+
+    public static void EnsureBuilt() => _ = AllBuilt.Value;
+}

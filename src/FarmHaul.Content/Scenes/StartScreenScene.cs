@@ -88,21 +88,14 @@ public sealed class StartScreenScene : ISceneBuilder
 
         var turntable = scene.CreateObject("Turntable");
         turntable.AddComponent<Turntable>();
-        var look = TractorCatalog.All[0].Look;
-        Parts.Model(turntable.Transform, "Body", assets.GetOrCreate($"tractor-body-{look.Key}", () => TractorMeshes.Body(look)), material);
-        var front = assets.GetOrCreate($"tyre-front-{look.Key}", () => WheelMeshes.TractorTyre("tyre-front-" + look.Key, TractorMeshes.FrontRadius, TractorMeshes.FrontWidth, look.Rim, 14));
-        var rear = assets.GetOrCreate($"tyre-rear-{look.Key}", () => WheelMeshes.TractorTyre("tyre-rear-" + look.Key, TractorMeshes.RearRadius, TractorMeshes.RearWidth, look.Rim, 20));
-        foreach (int s in new[] { -1, 1 })
-        {
-            Parts.Model(turntable.Transform, "Front", front, material, new Vector3(s * TractorMeshes.FrontTrack, TractorMeshes.FrontRadius, TractorMeshes.FrontAxleZ));
-            Parts.Model(turntable.Transform, "Rear", rear, material, new Vector3(s * TractorMeshes.RearTrack, TractorMeshes.RearRadius, TractorMeshes.RearAxleZ));
-        }
-        var trailer = Parts.Node(turntable.Transform, "Trailer", TractorCatalog.HitchPoint);
+        var starter = TractorCatalog.All[0];
+        TractorTemplates.BuildDisplay(turntable.Transform, starter, assets);
+        var trailer = Parts.Node(turntable.Transform, "Trailer", starter.Frame.Hitch);
         Parts.Model(trailer.Transform, "Body", assets.GetOrCreate("trailer-body", TrailerMeshes.Body), material);
         var tyre = assets.GetOrCreate("tyre-trailer", () => WheelMeshes.TrailerTyre("tyre-trailer", TrailerMeshes.WheelRadius, TrailerMeshes.WheelWidth, TrailerMeshes.Frame));
         foreach (float z in TrailerMeshes.AxleZ)
             foreach (int s in new[] { -1, 1 })
-                Parts.Model(trailer.Transform, "Wheel", tyre, material, new Vector3(s * TrailerMeshes.WheelTrack, -TractorCatalog.HitchPoint.Y + TrailerMeshes.WheelRadius, z));
+                Parts.Model(trailer.Transform, "Wheel", tyre, material, new Vector3(s * TrailerMeshes.WheelTrack, -starter.Frame.Hitch.Y + TrailerMeshes.WheelRadius, z));
 
         scene.CreateObject("MainCamera").AddComponent<Camera>();
         var view = scene.CreateObject("ShowroomView");

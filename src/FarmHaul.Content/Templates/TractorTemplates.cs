@@ -19,9 +19,6 @@ public static class TractorTemplates
 {
     public const string PlayerTag = "Player";
 
-    /// <summary>Anchor A: above the front of the bonnet, where most driving cameras look.</summary>
-    public static readonly Vector3 AnchorA = new(0f, 2.0f, 2.6f);
-
     public static Transform BuildList(Scene scene, AssetCache assets)
     {
         var list = scene.CreateObject("Tractors");
@@ -30,14 +27,44 @@ public static class TractorTemplates
         return list.Transform;
     }
 
+    /// <summary>The tractor's front and rear tyre meshes, shared by every copy of the model.</summary>
+    public static (Mesh Front, Mesh Rear) Tyres(TractorModel model, AssetCache assets)
+    {
+        var look = model.Look;
+        var f = model.Frame;
+        var front = assets.GetOrCreate($"tyre-front-{look.Key}",
+            () => WheelMeshes.TractorTyre("tyre-front-" + look.Key, f.FrontRadius, f.FrontWidth, look.Rim, f.FrontRadius > 0.8f ? 20 : 14, f.TwinFront));
+        var rear = assets.GetOrCreate($"tyre-rear-{look.Key}",
+            () => WheelMeshes.TractorTyre("tyre-rear-" + look.Key, f.RearRadius, f.RearWidth, look.Rim, 20, f.TwinRear));
+        return (front, rear);
+    }
+
+    public static Mesh BodyMesh(TractorModel model, AssetCache assets) =>
+        assets.GetOrCreate($"tractor-body-{model.Look.Key}", () => TractorMeshes.Body(model.Look));
+
+    /// <summary>A still model of the tractor (body and wheels on the ground) for show, without physics.</summary>
+    public static GameObject BuildDisplay(Transform parent, TractorModel model, AssetCache assets, bool withKit = false)
+    {
+        var material = assets.GetOrCreate("material-vehicle", () => Paint.Painted("vehicle", 0.35f));
+        var f = model.Frame;
+        var (front, rear) = Tyres(model, assets);
+        var o = Parts.Node(parent, model.NodeName, Vector3.Zero);
+        Parts.Model(o.Transform, "Body", BodyMesh(model, assets), material);
+        if (withKit) Parts.Model(o.Transform, "SecondMapKit", assets.GetOrCreate($"tractor-kit-{model.Look.Key}", () => TractorMeshes.SecondMapKit(model.Look)), material);
+        foreach (int s in new[] { -1, 1 })
+        {
+            Parts.Model(o.Transform, "Front", front, material, new Vector3(s * f.FrontTrack, f.FrontRadius, f.FrontAxleZ));
+            Parts.Model(o.Transform, "Rear", rear, material, new Vector3(s * f.RearTrack, f.RearRadius, f.RearAxleZ));
+        }
+        return o;
+    }
+
     public static GameObject Build(Scene scene, Transform parent, TractorModel model, AssetCache assets)
     {
         var look = model.Look;
+        var f = model.Frame;
         var material = assets.GetOrCreate("material-vehicle", () => Paint.Painted("vehicle", 0.35f));
-        var frontTyre = assets.GetOrCreate($"tyre-front-{look.Key}",
-            () => WheelMeshes.TractorTyre("tyre-front-" + look.Key, TractorMeshes.FrontRadius, TractorMeshes.FrontWidth, look.Rim, 14));
-        var rearTyre = assets.GetOrCreate($"tyre-rear-{look.Key}",
-            () => WheelMeshes.TractorTyre("tyre-rear-" + look.Key, TractorMeshes.RearRadius, TractorMeshes.RearWidth, look.Rim, 20));
+        var (frontTyre, rearTyre) = Tyres(model, assets);
 
         var o = scene.CreateObject(model.NodeName, parent);
         o.Tag = PlayerTag;
@@ -45,25 +72,28 @@ public static class TractorTemplates
         body.Mass = model.Mass;
         body.AngularDrag = 0.1f;
 
-        // 0-3: wheels. Stiff springs and strong dampers: a towing tractor must not bob.
+        // 0-3: wheels. Stiff springs and strong dampers that grow with the tractor's weight: a towing tractor must
+        // not bob, however heavy. Heavier tyres on the bigger wheels.
         const float lift = 0.25f;
-        float fz = TractorMeshes.FrontAxleZ, rz = TractorMeshes.RearAxleZ;
-        float fy = TractorMeshes.FrontRadius + lift, ry = TractorMeshes.RearRadius + lift;
-        Parts.Wheel(o.Transform, "WheelFrontLeft", new Vector3(-TractorMeshes.FrontTrack, fy, fz), TractorMeshes.FrontRadius, 30f, 80000f, 7000f, frontTyre, material);
-        Parts.Wheel(o.Transform, "WheelFrontRight", new Vector3(TractorMeshes.FrontTrack, fy, fz), TractorMeshes.FrontRadius, 30f, 80000f, 7000f, frontTyre, material);
-        Parts.Wheel(o.Transform, "WheelRearLeft", new Vector3(-TractorMeshes.RearTrack, ry, rz), TractorMeshes.RearRadius, 80f, 80000f, 7000f, rearTyre, material);
-        Parts.Wheel(o.Transform, "WheelRearRight", new Vector3(TractorMeshes.RearTrack, ry, rz), TractorMeshes.RearRadius, 80f, 80000f, 7000f, rearTyre, material);
+        float weight = model.Mass / 3000f;
+        float spring = 80000f * weight, damper = 7000f * weight;
+        float frontMass = 30f * f.FrontRadius * f.FrontRadius / 0.3f, rearMass = 80f * f.RearRadius * f.RearRadius / 0.72f;
+        float fy = f.FrontRadius + lift, ry = f.RearRadius + lift;
+        Parts.Wheel(o.Transform, "WheelFrontLeft", new Vector3(-f.FrontTrack, fy, f.FrontAxleZ), f.FrontRadius, frontMass, spring, damper, frontTyre, material);
+        Parts.Wheel(o.Transform, "WheelFrontRight", new Vector3(f.FrontTrack, fy, f.FrontAxleZ), f.FrontRadius, frontMass, spring, damper, frontTyre, material);
+        Parts.Wheel(o.Transform, "WheelRearLeft", new Vector3(-f.RearTrack, ry, f.RearAxleZ), f.RearRadius, rearMass, spring, damper, rearTyre, material);
+        Parts.Wheel(o.Transform, "WheelRearRight", new Vector3(f.RearTrack, ry, f.RearAxleZ), f.RearRadius, rearMass, spring, damper, rearTyre, material);
 
         // 4: steering column leaning back towards the seat, the wheel on it.
-        var column = Parts.Node(o.Transform, "SteeringColumn", new Vector3(0f, 2.12f, -0.62f), Paint.AboutX(-40f));
+        var column = Parts.Node(o.Transform, "SteeringColumn", f.SteeringColumn, Paint.AboutX(-40f));
         Parts.Model(column.Transform, "SteeringWheel", assets.GetOrCreate("steering-wheel", TractorMeshes.SteeringWheel), material, castShadows: false);
 
-        // 5-6: camera anchors; 7: the engine sound.
-        Parts.Node(o.Transform, "CameraAnchorA", AnchorA);
-        Parts.Node(o.Transform, "CameraAnchorB", TractorMeshes.Eye);
-        var sound = Parts.Node(o.Transform, "Sound", new Vector3(0f, 1.4f, 1.2f));
+        // 5-6: camera anchors; 7: the engine sound, its note the model's own.
+        Parts.Node(o.Transform, "CameraAnchorA", f.CameraAnchor);
+        Parts.Node(o.Transform, "CameraAnchorB", f.Eye);
+        var sound = Parts.Node(o.Transform, "Sound", new Vector3(0f, f.BonnetTop - 0.3f, f.CabFront + f.BonnetLength * 0.5f));
         var engine = Parts.Node(sound.Transform, "Engine", Vector3.Zero).AddComponent<AudioSource>();
-        engine.Clip = assets.GetOrCreate($"engine-clip-{look.Key}", () => ClipSynth.EngineLoop(34f + 4f * TractorCatalog.All.ToList().IndexOf(model)));
+        engine.Clip = assets.GetOrCreate($"engine-clip-{look.Key}", () => ClipSynth.EngineLoop(model.EngineHz));
         engine.Loop = true;
         engine.Volume = 0.8f;
         engine.Pitch = model.MinPitch;
@@ -72,12 +102,16 @@ public static class TractorTemplates
         var kit = Parts.Model(o.Transform, "SecondMapKit", assets.GetOrCreate($"tractor-kit-{look.Key}", () => TractorMeshes.SecondMapKit(look)), material);
         kit.SetActive(false);
 
-        Parts.Model(o.Transform, "Body", assets.GetOrCreate($"tractor-body-{look.Key}", () => TractorMeshes.Body(look)), material);
-        float bonnetLen = 2.35f * look.Length;
-        Parts.Box(o.Transform, "ChassisCollider", new Vector3(0f, 1.05f, 0.1f + bonnetLen * 0.5f - 0.4f),
-                  new Vector3(1.2f * look.Bulk, 0.9f, bonnetLen + 2.4f), PlayerTag);
-        Parts.Box(o.Transform, "CabCollider", new Vector3(0f, 2.1f, -1.05f), new Vector3(1.6f, 1.7f, 1.85f), PlayerTag);
-        Parts.Box(o.Transform, "FenderCollider", new Vector3(0f, 1.3f, TractorMeshes.RearAxleZ), new Vector3(2.6f, 0.6f, 1.6f), PlayerTag);
+        Parts.Model(o.Transform, "Body", BodyMesh(model, assets), material);
+        // Colliders: the frame and bonnet, the cab, and the rear fenders over the big tyres.
+        float chassisLow = f.FrontRadius + 0.05f, chassisHigh = f.BonnetTop - 0.15f;
+        float chassisBack = f.RearAxleZ - 0.3f, chassisFront = f.BonnetFront + 0.3f;
+        Parts.Box(o.Transform, "ChassisCollider", new Vector3(0f, (chassisLow + chassisHigh) * 0.5f, (chassisBack + chassisFront) * 0.5f),
+                  new Vector3(f.BonnetWidth * 1.15f, chassisHigh - chassisLow, chassisFront - chassisBack), PlayerTag);
+        Parts.Box(o.Transform, "CabCollider", new Vector3(0f, (f.CabFloor + f.CabTop) * 0.5f, (f.CabBack + f.CabFront) * 0.5f),
+                  new Vector3(f.CabHalfWidth * 2f, f.CabTop - f.CabFloor, f.CabFront - f.CabBack), PlayerTag);
+        Parts.Box(o.Transform, "FenderCollider", new Vector3(0f, f.RearRadius * 1.5f, f.RearAxleZ),
+                  new Vector3(f.RearHalfWidth * 2f, 0.6f, f.RearRadius * 1.9f), PlayerTag);
 
         var record = o.AddComponent<AracBilgi>().WithPrice(model.Price);
         record.sliderTork = model.SliderTork;
@@ -89,7 +123,7 @@ public static class TractorTemplates
         record.vitesSinirYuksek = (int[])model.BandHigh.Clone();
         record.minPich = model.MinPitch;
         record.maxPich = model.MaxPitch;
-        record.romorkPos = TractorCatalog.HitchPoint;
+        record.romorkPos = f.Hitch;
         return o;
     }
 }

@@ -30,7 +30,7 @@ public class TemplateLayoutTests
             var t = list.GetChild(k);
             Assert.NotNull(t.GameObject.GetComponent<Rigidbody>());
             var record = t.GameObject.GetComponent<AracBilgi>()!;
-            Assert.Equal(TractorCatalog.HitchPoint, record.romorkPos);
+            Assert.Equal(TractorCatalog.All[k].Frame.Hitch, record.romorkPos);
             for (int i = 0; i < 4; i++)
             {
                 Assert.NotNull(t.GetChild(i).GameObject.GetComponent<WheelCollider>());

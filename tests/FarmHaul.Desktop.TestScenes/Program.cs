@@ -26,11 +26,22 @@ if (wi >= 0 && wi + 1 < rest.Count)
 // --unthrottled: let frames run as fast as they can (for timing the drawing).
 bool unthrottled = rest.Remove("--unthrottled");
 UiTestScene.Throttle = !unthrottled;
+// --view K: which camera a showroom scene uses.
+int View()
+{
+    int vi = rest.IndexOf("--view");
+    if (vi < 0 || vi + 1 >= rest.Count) return 0;
+    int v = int.Parse(rest[vi + 1], System.Globalization.CultureInfo.InvariantCulture);
+    rest.RemoveRange(vi, 2);
+    return v;
+}
 ISceneBuilder? scene = name switch
 {
     "ui" => new UiTestScene(window),
     "ads" => new AdTestScene(),
     "sound" => new SoundTestScene(),
+    "tractors" => new ShowroomTestScene(false, View()),
+    "cargo" => new ShowroomTestScene(true, View()),
     "empty" => new SceneBuilder("empty", s => s.CreateObject("nothing")),
     _ => null,
 };

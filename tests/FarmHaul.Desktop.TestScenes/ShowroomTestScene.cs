@@ -75,8 +75,8 @@ public sealed class ShowroomTestScene : ISceneBuilder
             }
             (eye, look) = _view switch
             {
-                1 => (new Vector3(0f, 9f, 16f), new Vector3(0f, 0.5f, 6f)),
-                2 => (new Vector3(0f, 9f, -1f), new Vector3(0f, 0.5f, -11f)),
+                >= 1 and <= 4 => (new Vector3(0f, 7.5f, 10f - (_view - 1) * 8.5f - 9.5f), new Vector3(0f, 0.3f, 10f - (_view - 1) * 8.5f - 3f)), // row k-1 from its back
+
                 _ => (new Vector3(0f, 26f, 22f), new Vector3(0f, 0f, -4f)),
             };
         }

@@ -127,4 +127,156 @@ public static class CargoMeshes
         b.AddSphere(new Vector3(radius * 0.3f, radius * 0.2f, -radius * 0.2f), radius * 0.6f, RenderColor.Scale(grey, 0.9f), 6, 4);
         return b.Build("stone");
     }
+
+    /// <summary>A sheaf of straw lying along local y: a bundle tied twice, its cut ends splayed.</summary>
+    public static Mesh Sheaf(float radius, float length)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(Vector3.Zero, radius * 0.85f, length * 0.6f, Paint.Straw, 12);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            b.AddFrustum(new Vector3(0f, s * length * 0.38f, 0f), s < 0 ? radius : radius * 0.85f, s < 0 ? radius * 0.85f : radius,
+                         length * 0.24f, s < 0 ? Paint.DarkStraw : Paint.Straw, 12);
+            b.AddCylinder(new Vector3(0f, s * length * 0.16f, 0f), radius * 0.88f, 0.04f, RenderColor.Hex("#7a5a2c"), 12);
+        }
+        for (int i = 0; i < 6; i++) // a few loose stalks on top
+        {
+            float a = i * MathF.Tau / 6;
+            b.AddBox(new Vector3(MathF.Sin(a) * radius * 0.8f, (i - 2.5f) * 0.03f, MathF.Cos(a) * radius * 0.8f),
+                     new Vector3(0.012f, length * 0.9f, 0.012f), Paint.DarkStraw);
+        }
+        return b.Build("sheaf");
+    }
+
+    /// <summary>An upright gas bottle: painted body, shoulder, a collar round the valve.</summary>
+    public static Mesh GasBottle(float radius, float height, Vector4 paint)
+    {
+        var b = new MeshBuilder();
+        float body = height * 0.72f;
+        b.AddCylinder(new Vector3(0f, -height * 0.5f + 0.03f, 0f), radius * 0.9f, 0.06f, Paint.DarkSteel, 14); // foot ring
+        b.AddCylinder(new Vector3(0f, -height * 0.5f + 0.06f + body * 0.5f, 0f), radius, body, paint, 16);
+        float shoulder = -height * 0.5f + 0.06f + body;
+        b.AddFrustum(new Vector3(0f, shoulder + height * 0.06f, 0f), radius, radius * 0.35f, height * 0.12f, paint, 16);
+        b.AddCylinder(new Vector3(0f, shoulder + height * 0.16f, 0f), radius * 0.55f, height * 0.08f, Paint.Chrome, 12, caps: false);
+        b.AddCylinder(new Vector3(0f, shoulder + height * 0.15f, 0f), radius * 0.14f, height * 0.1f, RenderColor.Hex("#b08d2e"), 8); // brass valve
+        b.AddBox(new Vector3(0f, -height * 0.05f, radius + 0.002f), new Vector3(radius * 0.9f, height * 0.12f, 0.005f), RenderColor.Hex("#f2f0ea"));
+        return b.Build("gas-bottle");
+    }
+
+    /// <summary>A square fence post lying along local z with a pointed end and a weathered top.</summary>
+    public static Mesh FencePost(float side, float length)
+    {
+        var b = new MeshBuilder();
+        var wood = RenderColor.Hex("#b3875a");
+        float point = side * 2.2f;
+        b.AddBox(new Vector3(0f, 0f, point * 0.5f), new Vector3(side, side, length - point), wood);
+        b.AddTaperedBox(new Vector3(0f, 0f, -length * 0.5f + point * 0.5f), new Vector2(side, side), new Vector2(side * 0.25f, side * 0.25f), point,
+                        RenderColor.Hex("#b58e5e"), Paint.AboutX(-90f));
+        b.AddBox(new Vector3(0f, 0f, length * 0.5f - 0.005f), new Vector3(side * 0.98f, side * 0.98f, 0.012f), RenderColor.Hex("#5d4630"));
+        b.AddBox(new Vector3(0f, side * 0.5f + 0.002f, length * 0.1f), new Vector3(side * 0.25f, 0.004f, length * 0.5f), RenderColor.Hex("#6e5234")); // grain
+        return b.Build("fence-post");
+    }
+
+    /// <summary>A cabbage: a pale heart in dark outer leaves.</summary>
+    public static Mesh Cabbage(float radius)
+    {
+        var b = new MeshBuilder();
+        b.AddSphere(new Vector3(0f, radius * 0.1f, 0f), radius * 0.8f, RenderColor.Hex("#d4e8a4"), 12, 8);
+        var leaf = RenderColor.Hex("#7fb85a");
+        for (int i = 0; i < 6; i++) // outer leaves curling open round the pale heart
+        {
+            float a = i * MathF.Tau / 6;
+            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            b.AddSphere(dir * radius * 0.55f - new Vector3(0f, radius * 0.2f, 0f), radius * 0.55f,
+                        i % 2 == 0 ? leaf : RenderColor.Scale(leaf, 0.8f), 8, 5, new Vector3(1f, 0.55f, 1f));
+        }
+        return b.Build("cabbage");
+    }
+
+    /// <summary>A wooden pallet carrying a shrink-wrapped block of bags, strapped down.</summary>
+    public static Mesh Pallet(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        const float deck = 0.14f;
+        float y0 = -size.Y * 0.5f;
+        foreach (float x in new[] { -0.4f, 0f, 0.4f })
+            b.AddBox(new Vector3(x * size.X, y0 + deck * 0.4f, 0f), new Vector3(size.X * 0.12f, deck * 0.8f, size.Z), Paint.Wood);
+        for (int i = 0; i < 5; i++)
+            b.AddBox(new Vector3(0f, y0 + deck * 0.9f, -size.Z * 0.42f + i * size.Z * 0.21f), new Vector3(size.X, deck * 0.2f, size.Z * 0.15f), RenderColor.Hex("#c7a06a"));
+        float h = size.Y - deck;
+        var wrap = RenderColor.Hex("#d9e4ea");
+        b.AddBox(new Vector3(0f, y0 + deck + h * 0.5f, 0f), new Vector3(size.X * 0.96f, h, size.Z * 0.96f), wrap);
+        for (int i = 0; i < 4; i++) // the bags' edges show through the film
+            b.AddBox(new Vector3(0f, y0 + deck + h * (0.2f + i * 0.22f), 0f), new Vector3(size.X * 0.97f, 0.02f, size.Z * 0.97f), RenderColor.Hex("#4b77a8"));
+        foreach (float x in new[] { -0.25f, 0.25f }) // two straps over the top
+        {
+            b.AddBox(new Vector3(x * size.X, y0 + deck + h + 0.005f, 0f), new Vector3(0.04f, 0.01f, size.Z * 0.98f), RenderColor.Hex("#e0b21e"));
+            for (int e = -1; e <= 1; e += 2)
+                b.AddBox(new Vector3(x * size.X, y0 + deck + h * 0.5f, e * size.Z * 0.485f), new Vector3(0.04f, h, 0.01f), RenderColor.Hex("#e0b21e"));
+        }
+        return b.Build("pallet");
+    }
+
+    /// <summary>An old tractor tyre lying flat: tread lugs round the outside, the hole in the middle.</summary>
+    public static Mesh OldTyre(float radius, float width)
+    {
+        var b = new MeshBuilder();
+        const int n = 16;
+        float inner = radius * 0.55f, wall = radius - inner;
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            var q = Paint.AboutY(a * 180f / MathF.PI);
+            float arc = MathF.Tau * (inner + wall * 0.5f) / n * 1.08f;
+            b.AddBox(dir * (inner + wall * 0.5f), new Vector3(arc, width, wall), Paint.Tyre, q);
+            b.AddBox(dir * (radius - 0.01f), new Vector3(MathF.Tau * radius / n * 0.5f, width * 0.9f, 0.05f), Paint.TyreTread,
+                     q * Paint.AboutX(i % 2 == 0 ? 25f : -25f));
+        }
+        b.AddCylinder(new Vector3(0f, width * 0.5f + 0.003f, 0f), inner * 1.08f, 0.006f, RenderColor.Hex("#2e2e2e"), 16, caps: false);
+        return b.Build("old-tyre");
+    }
+
+    /// <summary>A sack of potatoes in a red net: lumpy, the potatoes showing through.</summary>
+    public static Mesh PotatoSack(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        var net = RenderColor.Hex("#b8432c");
+        b.AddTaperedBox(new Vector3(0f, -size.Y * 0.1f, 0f), new Vector2(size.X, size.Z), new Vector2(size.X * 0.85f, size.Z * 0.9f), size.Y * 0.8f, net);
+        var potato = RenderColor.Hex("#b48a55");
+        for (int i = 0; i < 6; i++)
+            b.AddSphere(new Vector3(((i % 2) - 0.5f) * size.X * 0.45f, size.Y * 0.28f, (i / 2 - 1) * size.Z * 0.3f), size.Y * 0.28f, potato, 7, 5,
+                        new Vector3(1.2f, 0.8f, 1f));
+        b.AddCylinder(new Vector3(0f, size.Y * 0.05f, size.Z * 0.5f), 0.05f, 0.12f, RenderColor.Hex("#8a2f1f"), 6, Paint.AlongLength); // tied neck
+        return b.Build("potato-sack");
+    }
+
+    /// <summary>A white beehive: two boxes, a landing board at the entrance and a tin roof.</summary>
+    public static Mesh Beehive(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        float y0 = -size.Y * 0.5f, box = size.Y * 0.38f;
+        b.AddBox(new Vector3(0f, y0 + 0.04f, 0f), new Vector3(size.X * 0.95f, 0.08f, size.Z * 0.95f), Paint.DarkWood); // stand
+        b.AddBox(new Vector3(0f, y0 + 0.08f + box * 0.5f, 0f), new Vector3(size.X * 0.9f, box, size.Z * 0.9f), RenderColor.Hex("#f1eee4"));
+        b.AddBox(new Vector3(0f, y0 + 0.08f + box * 1.5f + 0.01f, 0f), new Vector3(size.X * 0.9f, box, size.Z * 0.9f), RenderColor.Hex("#e9dfa8"));
+        b.AddBox(new Vector3(0f, y0 + 0.08f + box + 0.005f, 0f), new Vector3(size.X * 0.92f, 0.015f, size.Z * 0.92f), RenderColor.Hex("#9a9a92"));
+        float roofY = y0 + 0.08f + box * 2f + 0.02f;
+        b.AddTaperedBox(new Vector3(0f, roofY + (size.Y * 0.5f - roofY) * 0.5f, 0f), new Vector2(size.X, size.Z), new Vector2(size.X * 0.96f, size.Z * 0.96f),
+                        size.Y * 0.5f - roofY, RenderColor.Hex("#b5523a"));
+        b.AddBox(new Vector3(0f, y0 + 0.11f, size.Z * 0.46f), new Vector3(size.X * 0.4f, 0.03f, 0.02f), Paint.Seat); // entrance slot
+        b.AddBox(new Vector3(0f, y0 + 0.085f, size.Z * 0.5f), new Vector3(size.X * 0.5f, 0.02f, 0.06f), Paint.Wood);
+        return b.Build("beehive");
+    }
+
+    /// <summary>A plastic feed bucket with a lid and a wire handle.</summary>
+    public static Mesh FeedBucket(float radius, float height, Vector4 plastic)
+    {
+        var b = new MeshBuilder();
+        b.AddFrustum(new Vector3(0f, -height * 0.06f, 0f), radius * 0.82f, radius, height * 0.88f, plastic, 16);
+        b.AddCylinder(new Vector3(0f, height * 0.42f, 0f), radius * 1.03f, height * 0.12f, RenderColor.Scale(plastic, 0.75f), 16); // lid
+        b.AddCylinder(new Vector3(0f, height * 0.1f, 0f), radius * 0.95f, 0.02f, RenderColor.Scale(plastic, 0.8f), 16);
+        b.AddBox(new Vector3(0f, height * 0.5f, 0f), new Vector3(radius * 1.9f, 0.015f, 0.015f), Paint.Steel); // handle laid over the lid
+        b.AddBox(new Vector3(0f, 0f, radius * 0.93f), new Vector3(radius * 0.7f, height * 0.25f, 0.01f), RenderColor.Hex("#f2f0ea")); // label
+        return b.Build("feed-bucket");
+    }
 }

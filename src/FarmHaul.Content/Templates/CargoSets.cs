@@ -6,19 +6,21 @@ using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Content.Templates;
 
-/// <summary>The kinds of loose load a trailer carries.</summary>
+/// <summary>The kinds of loose load a trailer carries: one kind for each cargo type.</summary>
 public enum CargoKind
 {
-    SquareBales, Crates, AppleCrates, Barrels, MilkCans, Pumpkins, Watermelons, Sacks, Logs, RoundBales, Stones, BigCrates,
+    SquareBales, Crates, Barrels, MilkCans, Pumpkins, Watermelons, GrainSacks, Logs, RoundBales, Stones,
+    AppleCrates, Sheaves, GasBottles, FencePosts, Cabbages, Pallets, Tyres, PotatoSacks, Beehives, FeedBuckets,
 }
 
 /// <summary>One cargo type: what its pieces are and how many ride on the bed.</summary>
-public sealed record CargoType(CargoKind Kind, int Count, string Variant = "");
+public sealed record CargoType(CargoKind Kind, int Count);
 
 /// <summary>
 /// The twenty cargo sets under their hidden holder, child t being cargo type t. A set is a container at the
 /// trailer's origin whose children are the pieces, each a rigid body with its collider and model, tagged "kargo",
-/// laid out in rows and layers on the bed.
+/// laid out in rows and layers on the bed. Round and tall pieces roll or tip in a hard bend, heavy low ones stay;
+/// from type 10 on the loads stand higher and the trailer shows its raised sides.
 /// </summary>
 public static class CargoSets
 {
@@ -26,26 +28,26 @@ public static class CargoSets
 
     public static readonly IReadOnlyList<CargoType> Types = new CargoType[]
     {
-        new(CargoKind.SquareBales, 12),        // 0
-        new(CargoKind.Crates, 10),             // 1
-        new(CargoKind.Barrels, 8, "blue"),     // 2
-        new(CargoKind.MilkCans, 12),           // 3
-        new(CargoKind.Pumpkins, 14),           // 4
-        new(CargoKind.Watermelons, 16),        // 5
-        new(CargoKind.Sacks, 12, "jute"),      // 6
-        new(CargoKind.Logs, 8),                // 7
-        new(CargoKind.RoundBales, 6),          // 8
-        new(CargoKind.Stones, 14),             // 9
-        new(CargoKind.AppleCrates, 16),        // 10: from here on the loads stand higher than the low sides
-        new(CargoKind.SquareBales, 24),        // 11
-        new(CargoKind.Barrels, 14, "red"),     // 12
-        new(CargoKind.Logs, 14),               // 13
-        new(CargoKind.Pumpkins, 24),           // 14
-        new(CargoKind.BigCrates, 8),           // 15
-        new(CargoKind.Watermelons, 24),        // 16
-        new(CargoKind.Sacks, 20, "white"),     // 17
-        new(CargoKind.Stones, 22),             // 18
-        new(CargoKind.MilkCans, 20),           // 19
+        new(CargoKind.SquareBales, 12),   // 0
+        new(CargoKind.Crates, 10),        // 1
+        new(CargoKind.Barrels, 8),        // 2
+        new(CargoKind.MilkCans, 12),      // 3
+        new(CargoKind.Pumpkins, 14),      // 4
+        new(CargoKind.Watermelons, 16),   // 5
+        new(CargoKind.GrainSacks, 12),    // 6
+        new(CargoKind.Logs, 8),           // 7
+        new(CargoKind.RoundBales, 6),     // 8
+        new(CargoKind.Stones, 14),        // 9
+        new(CargoKind.AppleCrates, 16),   // 10
+        new(CargoKind.Sheaves, 18),       // 11
+        new(CargoKind.GasBottles, 14),    // 12
+        new(CargoKind.FencePosts, 16),    // 13
+        new(CargoKind.Cabbages, 24),      // 14
+        new(CargoKind.Pallets, 6),        // 15
+        new(CargoKind.Tyres, 12),         // 16
+        new(CargoKind.PotatoSacks, 18),   // 17
+        new(CargoKind.Beehives, 12),      // 18
+        new(CargoKind.FeedBuckets, 20),   // 19
     };
 
     public static Transform BuildHolder(Scene scene, AssetCache assets)
@@ -71,6 +73,9 @@ public static class CargoSets
         float innerWidth = TrailerMeshes.BedHalfWidth * 2f - 0.16f, innerLength = TrailerMeshes.BedLength - 0.16f;
         int across = Math.Max(1, (int)(innerWidth / (shape.Footprint.X + 0.04f)));
         int along = Math.Max(1, (int)(innerLength / (shape.Footprint.Y + 0.04f)));
+        // A load that fills less than one layer is spread over the whole bed rather than bunched at the front.
+        if (model.Count < across * along) along = Math.Max(1, (model.Count + across - 1) / across);
+        if (model.Count < across * along) across = Math.Max(1, (model.Count + along - 1) / along);
         int perLayer = across * along;
         float stepX = innerWidth / across, stepZ = innerLength / along;
         for (int i = 0; i < model.Count; i++)
@@ -123,28 +128,19 @@ public static class CargoSets
                 return new(M("apple-crate", () => CargoMeshes.Crate(size, RenderColor.Hex("#c69a62"), RenderColor.Hex("#c8281e"))),
                            Box(size), 20f, new(size.X, size.Z), size.Y, upright);
             }
-            case CargoKind.BigCrates:
-            {
-                var size = new Vector3(0.95f, 0.8f, 0.95f);
-                return new(M("big-crate", () => CargoMeshes.Crate(size, RenderColor.Hex("#8a5a32"))), Box(size), 55f, new(size.X, size.Z), size.Y, upright);
-            }
             case CargoKind.Barrels:
-            {
-                var paint = model.Variant == "red" ? RenderColor.Hex("#b3261e") : RenderColor.Hex("#1f5f9e");
-                return new(M("barrel-" + model.Variant, () => CargoMeshes.Barrel(0.29f, 0.85f, paint)), Cylinder(0.29f, 0.85f), 40f,
+                return new(M("barrel", () => CargoMeshes.Barrel(0.29f, 0.85f, RenderColor.Hex("#1f5f9e"))), Cylinder(0.29f, 0.85f), 40f,
                            new(0.58f, 0.58f), 0.85f, upright);
-            }
             case CargoKind.MilkCans:
                 return new(M("milk-can", () => CargoMeshes.MilkCan(0.17f, 0.55f)), Cylinder(0.17f, 0.55f), 14f, new(0.34f, 0.34f), 0.55f, upright);
             case CargoKind.Pumpkins:
                 return new(M("pumpkin", () => CargoMeshes.Pumpkin(0.27f)), Sphere(0.25f), 9f, new(0.5f, 0.5f), 0.46f, upright);
             case CargoKind.Watermelons:
                 return new(M("watermelon", () => CargoMeshes.Watermelon(0.2f)), Sphere(0.2f), 7f, new(0.42f, 0.5f), 0.38f, upright);
-            case CargoKind.Sacks:
+            case CargoKind.GrainSacks:
             {
-                var cloth = model.Variant == "white" ? RenderColor.Hex("#e6e0d2") : RenderColor.Hex("#a88a5c");
                 var size = new Vector3(0.46f, 0.3f, 0.72f);
-                return new(M("sack-" + model.Variant, () => CargoMeshes.Sack(size, cloth)), Box(size * 0.95f), 25f, new(size.X, size.Z), size.Y, upright);
+                return new(M("sack", () => CargoMeshes.Sack(size, RenderColor.Hex("#a88a5c"))), Box(size * 0.95f), 25f, new(size.X, size.Z), size.Y, upright);
             }
             case CargoKind.Logs:
                 // Logs lie across the bed: the cylinder's axis turned from up to across.
@@ -153,6 +149,40 @@ public static class CargoSets
                 return new(M("round-bale", () => CargoMeshes.RoundBale(0.55f, 0.95f)), Cylinder(0.55f, 0.95f), 80f, new(0.95f, 1.12f), 1.1f, Paint.AboutZ(90f));
             case CargoKind.Stones:
                 return new(M("stone", () => CargoMeshes.Stone(0.22f, 1)), Sphere(0.2f), 28f, new(0.44f, 0.44f), 0.36f, upright);
+            case CargoKind.Sheaves:
+                // Sheaves lie along the bed, light enough to shift in a hard bend.
+                return new(M("sheaf", () => CargoMeshes.Sheaf(0.2f, 0.85f)), Cylinder(0.19f, 0.85f), 9f, new(0.4f, 0.85f), 0.4f, Paint.AlongLength);
+            case CargoKind.GasBottles:
+                // Tall, heavy and narrow: they stand upright and topple if the trailer is thrown about.
+                return new(M("gas-bottle", () => CargoMeshes.GasBottle(0.16f, 0.9f, RenderColor.Hex("#d8402a"))), Cylinder(0.16f, 0.9f), 26f,
+                           new(0.32f, 0.32f), 0.9f, upright);
+            case CargoKind.FencePosts:
+            {
+                var size = new Vector3(0.15f, 0.15f, 1.9f);
+                return new(M("fence-post", () => CargoMeshes.FencePost(size.X, size.Z)), Box(size), 10f, new(size.X, size.Z), size.Y, upright);
+            }
+            case CargoKind.Cabbages:
+                return new(M("cabbage", () => CargoMeshes.Cabbage(0.17f)), Sphere(0.16f), 3f, new(0.34f, 0.34f), 0.32f, upright);
+            case CargoKind.Pallets:
+            {
+                var size = new Vector3(0.95f, 0.85f, 0.95f);
+                return new(M("pallet", () => CargoMeshes.Pallet(size)), Box(size), 70f, new(size.X, size.Z), size.Y, upright);
+            }
+            case CargoKind.Tyres:
+                return new(M("old-tyre", () => CargoMeshes.OldTyre(0.42f, 0.26f)), Cylinder(0.42f, 0.26f), 18f, new(0.84f, 0.84f), 0.26f, upright);
+            case CargoKind.PotatoSacks:
+            {
+                var size = new Vector3(0.4f, 0.28f, 0.56f);
+                return new(M("potato-sack", () => CargoMeshes.PotatoSack(size)), Box(size * 0.95f), 20f, new(size.X, size.Z), size.Y, upright);
+            }
+            case CargoKind.Beehives:
+            {
+                var size = new Vector3(0.5f, 0.62f, 0.45f);
+                return new(M("beehive", () => CargoMeshes.Beehive(size)), Box(size), 22f, new(size.X, size.Z), size.Y, upright);
+            }
+            case CargoKind.FeedBuckets:
+                return new(M("feed-bucket", () => CargoMeshes.FeedBucket(0.18f, 0.34f, RenderColor.Hex("#2f8f4e"))), Cylinder(0.18f, 0.34f), 11f,
+                           new(0.36f, 0.36f), 0.34f, upright);
             default:
                 throw new ArgumentOutOfRangeException(nameof(model), model.Kind, "Unknown cargo kind.");
         }

@@ -92,6 +92,6 @@ public class TemplateLayoutTests
                 Assert.True(p.Y > Meshes.TrailerMeshes.FloorTop, $"set {t} piece {i} below the floor");
             }
         }
-        Assert.True(kinds.Count >= 10, "the loads should look different");
+        Assert.Equal(20, kinds.Count); // every cargo type is a load of its own
     }
 }

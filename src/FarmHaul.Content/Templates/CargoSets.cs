@@ -90,12 +90,22 @@ public static class CargoSets
             piece.Transform.LocalPosition = new Vector3(x, y, z);
             piece.Transform.LocalRotation = shape.Rotation;
             var collider = shape.AddCollider(piece);
-            collider.Friction = 0.75f;
+            collider.Friction = Grip(model.Kind);
             piece.AddComponent<Rigidbody>().Mass = shape.Mass;
             piece.AddComponent<MeshRenderer>().Set(shape.Mesh, material);
         }
         return set;
     }
+
+    /// <summary>How well a piece holds on the planks: painted steel and plastic slide, straw and rubber cling.</summary>
+    private static float Grip(CargoKind kind) => kind switch
+    {
+        CargoKind.MilkCans or CargoKind.GasBottles or CargoKind.FeedBuckets => 0.4f,
+        CargoKind.Barrels => 0.5f,
+        CargoKind.Pumpkins or CargoKind.Watermelons or CargoKind.Cabbages or CargoKind.Stones => 0.55f,
+        CargoKind.Crates or CargoKind.AppleCrates or CargoKind.Beehives or CargoKind.FencePosts or CargoKind.Logs or CargoKind.Pallets => 0.6f,
+        _ => 0.8f,
+    };
 
     private static PieceShape Shape(CargoType model, AssetCache assets)
     {

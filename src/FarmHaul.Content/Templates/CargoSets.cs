@@ -73,9 +73,11 @@ public static class CargoSets
         float innerWidth = TrailerMeshes.BedHalfWidth * 2f - 0.16f, innerLength = TrailerMeshes.BedLength - 0.16f;
         int across = Math.Max(1, (int)(innerWidth / (shape.Footprint.X + 0.04f)));
         int along = Math.Max(1, (int)(innerLength / (shape.Footprint.Y + 0.04f)));
-        // A load that fills less than one layer is spread over the whole bed rather than bunched at the front.
-        if (model.Count < across * along) along = Math.Max(1, (model.Count + across - 1) / across);
-        if (model.Count < across * along) across = Math.Max(1, (model.Count + along - 1) / along);
+        // A load that fills less than one layer is spread over the whole bed rather than bunched at the front,
+        // except tall round things, which stand packed against the front board and each other so they do not tip.
+        bool packed = model.Kind is CargoKind.Barrels or CargoKind.MilkCans or CargoKind.GasBottles;
+        if (!packed && model.Count < across * along) along = Math.Max(1, (model.Count + across - 1) / across);
+        if (!packed && model.Count < across * along) across = Math.Max(1, (model.Count + along - 1) / along);
         int perLayer = across * along;
         float stepX = innerWidth / across, stepZ = innerLength / along;
         for (int i = 0; i < model.Count; i++)
@@ -101,7 +103,7 @@ public static class CargoSets
     private static float Grip(CargoKind kind) => kind switch
     {
         CargoKind.MilkCans or CargoKind.GasBottles or CargoKind.FeedBuckets => 0.4f,
-        CargoKind.Barrels => 0.5f,
+        CargoKind.Barrels => 0.65f,
         CargoKind.Pumpkins or CargoKind.Watermelons or CargoKind.Cabbages or CargoKind.Stones => 0.55f,
         CargoKind.Crates or CargoKind.AppleCrates or CargoKind.Beehives or CargoKind.FencePosts or CargoKind.Logs or CargoKind.Pallets => 0.6f,
         _ => 0.8f,

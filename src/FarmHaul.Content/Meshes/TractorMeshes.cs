@@ -315,10 +315,10 @@ public static class TractorMeshes
             {
                 // A thin stack straight out of the hood with a rain flap, and the air cleaner's glass bowl.
                 float z = f.BonnetFront - f.BonnetLength * 0.3f;
-                b.AddCylinder(new Vector3(0.12f, f.BonnetTop + 0.45f, z), 0.05f, 0.9f, Paint.DarkSteel, 10);
-                b.AddBox(new Vector3(0.12f, f.BonnetTop + 0.92f, z - 0.04f), new Vector3(0.12f, 0.02f, 0.12f), Paint.DarkSteel, Paint.AboutX(-25f));
-                b.AddCylinder(new Vector3(-0.12f, f.BonnetTop + 0.18f, z + 0.35f), 0.07f, 0.36f, Paint.DarkSteel, 10);
-                b.AddCylinder(new Vector3(-0.12f, f.BonnetTop + 0.42f, z + 0.35f), 0.09f, 0.14f, RenderColor.Hex("#b9a36a"), 10);
+                b.AddCylinder(new Vector3(0.2f, f.BonnetTop + 0.45f, z), 0.05f, 0.9f, Paint.DarkSteel, 10);
+                b.AddBox(new Vector3(0.2f, f.BonnetTop + 0.92f, z - 0.04f), new Vector3(0.12f, 0.02f, 0.12f), Paint.DarkSteel, Paint.AboutX(-25f));
+                b.AddCylinder(new Vector3(-0.2f, f.BonnetTop + 0.18f, z + 0.35f), 0.07f, 0.36f, Paint.DarkSteel, 10);
+                b.AddCylinder(new Vector3(-0.2f, f.BonnetTop + 0.42f, z + 0.35f), 0.09f, 0.14f, RenderColor.Hex("#b9a36a"), 10);
                 break;
             }
             case TractorBuild.Utility:
@@ -340,16 +340,17 @@ public static class TractorMeshes
             }
             default:
             {
-                // Twin chrome stacks either side of the bonnet's back end.
-                float z = f.CabFront + 0.35f, h = f.CabTop + 0.7f - f.BonnetTop;
+                // Twin chrome stacks at the cab's front corners, outside the pillars so the cab view stays clear.
+                float z = f.CabFront - 0.12f, h = f.CabTop + 0.7f - f.BonnetTop;
                 for (int s = -1; s <= 1; s += 2)
                 {
-                    float x = s * (f.BonnetWidth * 0.5f - 0.12f);
+                    float x = s * (f.CabHalfWidth + 0.14f);
                     b.AddCylinder(new Vector3(x, f.BonnetTop + h * 0.5f, z), 0.09f, h, Paint.Chrome, 12);
                     b.AddCylinder(new Vector3(x, f.BonnetTop + h, z), 0.1f, 0.06f, Paint.DarkSteel, 12);
+                    b.AddBox(new Vector3(s * (f.CabHalfWidth + 0.07f), f.BonnetTop - 0.05f, z + 0.2f), new Vector3(0.16f, 0.12f, 0.5f), Paint.DarkSteel);
                 }
-                // Air cleaner drums ahead of them.
-                b.AddCylinder(new Vector3(0f, f.BonnetTop + 0.22f, z + 0.5f), 0.16f, 0.44f, Paint.DarkSteel, 12);
+                // The air cleaner drum low on the bonnet's right shoulder, well ahead of the driver.
+                b.AddCylinder(new Vector3(f.BonnetWidth * 0.32f, f.BonnetTop + 0.12f, f.BonnetFront - f.BonnetLength * 0.35f), 0.14f, 0.24f, Paint.DarkSteel, 12);
                 break;
             }
         }

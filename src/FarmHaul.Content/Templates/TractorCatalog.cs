@@ -77,12 +77,12 @@ public static class TractorCatalog
         new TractorModel("TractorOrangeBison",
             new TractorLook("orange", TractorBuild.FourWheelDrive, FourWheelDriveFrame,
                             RenderColor.Hex("#e8731c"), RenderColor.Hex("#24262a"), RenderColor.Hex("#c9ccd0"), RenderColor.Hex("#24262a")),
-            Price: 150000, SliderTork: 0.76f, SliderFren: 0.82f, TorkCarpan: 32f, SabitTork: 1000f, BrakeTrok: 9500f,
+            Price: 150000, SliderTork: 0.76f, SliderFren: 0.82f, TorkCarpan: 34f, SabitTork: 1000f, BrakeTrok: 9500f,
             BandLow: new[] { 0, 0, 7, 15 }, BandHigh: new[] { 9, 15, 26, 38 }, MinPitch: 0.62f, MaxPitch: 1.4f, Mass: 5000f, EngineHz: 30f),
         new TractorModel("TractorYellowColossus",
             new TractorLook("yellow", TractorBuild.Articulated, ArticulatedFrame,
                             RenderColor.Hex("#f2b61c"), RenderColor.Hex("#1c1d20"), RenderColor.Hex("#f2b61c"), RenderColor.Hex("#1c1d20")),
-            Price: 280000, SliderTork: 0.9f, SliderFren: 0.95f, TorkCarpan: 40f, SabitTork: 1250f, BrakeTrok: 12000f,
-            BandLow: new[] { 0, 0, 8, 16 }, BandHigh: new[] { 10, 16, 28, 40 }, MinPitch: 0.55f, MaxPitch: 1.3f, Mass: 6200f, EngineHz: 26f),
+            Price: 280000, SliderTork: 0.9f, SliderFren: 0.95f, TorkCarpan: 44f, SabitTork: 1300f, BrakeTrok: 12000f,
+            BandLow: new[] { 0, 0, 7, 16 }, BandHigh: new[] { 10, 16, 28, 40 }, MinPitch: 0.55f, MaxPitch: 1.3f, Mass: 6200f, EngineHz: 26f),
     };
 }

@@ -14,7 +14,7 @@ namespace FarmHaul.Content.Hud;
 public static class Minimap
 {
     /// <summary>Top-left corner of the minimap panel from the canvas's top-left corner, and its side, canvas units.</summary>
-    public static readonly Vector2 Position = new(30f, -178f);
+    public static readonly Vector2 Position = new(30f, -236f);
     public const float Side = 330f;
     public const float Inset = 14f;
 

@@ -31,6 +31,7 @@ ISceneBuilder? scene = name switch
     "ui" => new UiTestScene(window),
     "ads" => new AdTestScene(),
     "sound" => new SoundTestScene(),
+    "polyline" => new PolylineTestScene(),
     "empty" => new SceneBuilder("empty", s => s.CreateObject("nothing")),
     _ => null,
 };

@@ -1,3 +1,4 @@
+using FarmHaul.Engine.Audio;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
 
@@ -7,7 +8,8 @@ namespace FarmHaul.Content.Hud;
 /// The pause overlay's behaviour. Esc or the pad's Start button opens it while driving: the game's clock stands
 /// still (routines, physics and the drive wait), the driving HUD is put away so its pedals, gear keys and steering
 /// take no input, and the overlay offers resume, restart, settings and the menu. Resuming brings back the clock
-/// and the HUD as they were; leaving the scene always leaves the clock running.
+/// and the HUD as they were; leaving the scene always leaves the clock running. Looping sounds (the engine) are
+/// silent while paused.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -24,6 +26,7 @@ public sealed class PauseMenu : Behaviour
     [NotCloned] private bool _paused;
     [NotCloned] private bool _hudWasShown;
     [NotCloned] private float _scaleBefore = 1f;
+    [NotCloned] private List<AudioSource> _silenced = new();
 
     public bool IsPaused => _paused;
 
@@ -50,6 +53,8 @@ public sealed class PauseMenu : Behaviour
         Time.TimeScale = 0f;
         _hudWasShown = drivingHud?.ActiveSelf ?? false;
         drivingHud?.SetActive(false);
+        _silenced = Scene.AllComponents<AudioSource>().Where(s => s.Loop && s.IsPlaying).ToList();
+        foreach (var s in _silenced) s.Stop();
         ShowChoices();
         overlay?.SetActive(true);
     }
@@ -61,6 +66,8 @@ public sealed class PauseMenu : Behaviour
         settings?.SetActive(false); // the settings page stores the volume as it closes
         overlay?.SetActive(false);
         if (_hudWasShown) drivingHud?.SetActive(true);
+        foreach (var s in _silenced) if (!s.IsDestroyed) s.Play();
+        _silenced.Clear();
         Time.TimeScale = _scaleBefore;
     }
 

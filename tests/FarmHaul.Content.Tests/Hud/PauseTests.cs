@@ -56,7 +56,10 @@ public class PauseTests
         using var run = Driving(out var probe);
         var pause = Pause(run);
         var throttle = run.Find<Button>("ThrottlePedal");
+        var engine = run.Tractor.GetComponentsInChildren<AudioSource>().Single(s => s.Loop);
+        Assert.True(engine.IsPlaying);
         run.Tap(Key.Escape);
+        Assert.False(engine.IsPlaying);
         Assert.True(pause.IsPaused);
         Assert.Equal(0f, run.Host.Time.TimeScale);
         Assert.False(run.HudShown);
@@ -85,6 +88,7 @@ public class PauseTests
         Assert.Equal(1f, run.Host.Time.TimeScale);
         Assert.True(run.HudShown);
         Assert.False(pause.overlay.ActiveInHierarchy);
+        Assert.True(engine.IsPlaying);
         run.Host.StepSeconds(1f);
         Assert.True(probe.FixedSteps >= fixedSteps + 55);
         Assert.True(probe.RoutineTicks >= ticks + 8);

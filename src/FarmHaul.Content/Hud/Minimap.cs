@@ -37,7 +37,7 @@ public static class Minimap
         var area = UiFactory.CreateNode(panel.Transform, "MapArea", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         area.Stretch(Inset, Inset, Inset, Inset);
         var ground = UiFactory.CreateImage(area.Transform, "Ground", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero,
-                                           new UiColor(0.2f, 0.3f, 0.17f, 0.55f), Sprite.Rounded(14f));
+                                           new UiColor(0.16f, 0.25f, 0.14f, 0.85f), Sprite.Rounded(14f));
         ground.Rect.Stretch();
         ground.RaycastTarget = false;
 

@@ -36,6 +36,8 @@ public sealed class DesktopWindow
 
     public int Run(GameHost host)
     {
+        // raylib takes its storage folder from the working directory when the window opens.
+        using var captures = new RaylibCaptureFolder(_log);
         Raylib.SetTraceLogLevel(_options.Log ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "FarmHaul");
@@ -51,7 +53,7 @@ public sealed class DesktopWindow
         if (_options.Quality is int quality) host.Quality().Pin(quality);
         try
         {
-            return RunOpen(host);
+            return RunOpen(host, captures);
         }
         finally
         {
@@ -59,7 +61,7 @@ public sealed class DesktopWindow
         }
     }
 
-    private int RunOpen(GameHost host)
+    private int RunOpen(GameHost host, RaylibCaptureFolder captures)
     {
         using var platform = new DesktopPlatform(host, _options, _log);
         using var sceneRenderer = new SceneRenderer();
@@ -96,8 +98,10 @@ public sealed class DesktopWindow
             if (_showFrameRate) FrameRateOverlay.Draw(sceneRenderer.Stats);
             frame++;
             if (_options.Screenshot is string path && _options.Frames is int last && frame == last) SaveScreenshot(path);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(NewScreenshotPath());
+            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (f12) SaveScreenshot(NewScreenshotPath());
             Raylib.EndDrawing();
+            if (f12) captures.Clear();
         };
         host.Draw += draw;
 

@@ -21,6 +21,13 @@ public static class Launcher
             stderr.WriteLine("Try 'farmhaul --help' for the options.");
             return ExitUsage;
         }
+        // The window runs in a folder of its own (see RaylibCaptureFolder), so paths given relative to where the
+        // player started the game are made absolute now.
+        options = options with
+        {
+            DataDir = options.DataDir is null ? null : Path.GetFullPath(options.DataDir),
+            Screenshot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+        };
         if (options.Help)
         {
             stdout.WriteLine(CommandLine.Usage);

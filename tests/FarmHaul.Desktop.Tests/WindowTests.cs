@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace FarmHaul.Desktop.Tests;
 
 /// <summary>Runs the real game executable in a window on the test display.</summary>
+[Collection("Display")]
 public class WindowTests
 {
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -30,6 +31,83 @@ public class WindowTests
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
+    }
+}
+
+[Collection("Display")]
+public class ScreenshotKeyTests
+{
+    [SkippableFact]
+    public void F12SavesOnePictureInThePicturesFolderAndNothingWhereTheGameWasStarted()
+    {
+        Skip.IfNot(WindowTests.HasDisplay, "no display: run the tests under xvfb-run to include window tests");
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed");
+        string dir = Path.Combine(Path.GetTempPath(), "farmhaul-f12-" + Guid.NewGuid().ToString("N"));
+        string started = Path.Combine(dir, "started-here");
+        string pictures = Path.Combine(dir, "pictures");
+        Directory.CreateDirectory(started);
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = started,
+                                                         RedirectStandardError = true, RedirectStandardOutput = true };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "farmhaul.dll"));
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add("data");
+            start.Environment["XDG_PICTURES_DIR"] = pictures;
+            start.Environment["XDG_STATE_HOME"] = Path.Combine(dir, "state");
+            using var game = Process.Start(start)!;
+            _ = game.StandardError.ReadToEndAsync();
+            _ = game.StandardOutput.ReadToEndAsync();
+            try
+            {
+                string window = WaitForWindow("FarmHaul", game);
+                Thread.Sleep(3000); // let the first scene load and frames run
+                Xdotool("windowactivate", window);
+                // Held a moment, so the press cannot fall between two polls of the window's events.
+                Xdotool("keydown", "--window", window, "F12");
+                Thread.Sleep(150);
+                Xdotool("keyup", "--window", window, "F12");
+                var deadline = DateTime.UtcNow.AddSeconds(20);
+                while (DateTime.UtcNow < deadline && !Directory.Exists(Path.Combine(pictures, "farmhaul")))
+                    Thread.Sleep(100);
+                Thread.Sleep(500);
+            }
+            finally
+            {
+                game.Kill(true);
+                game.WaitForExit();
+            }
+            Assert.Single(Directory.GetFiles(Path.Combine(pictures, "farmhaul"), "farmhaul-*.png"));
+            // The relative data directory is where the game was started; no picture was left there.
+            Assert.True(File.Exists(Path.Combine(started, "data", "farmhaul.db")));
+            Assert.Empty(Directory.GetFiles(started, "*.png", SearchOption.AllDirectories));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private static string WaitForWindow(string title, Process game)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline && !game.HasExited)
+        {
+            string found = Xdotool("search", "--name", title).Trim();
+            if (found.Length > 0) return found.Split('\n')[0];
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException("the game window did not appear");
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output;
     }
 }
 

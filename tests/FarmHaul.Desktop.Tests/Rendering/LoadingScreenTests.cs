@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace FarmHaul.Desktop.Tests.Rendering;
 
 /// <summary>A slow scene load shows the loading screen with its progress bar; a quick one never flashes it.</summary>
-[Collection("Real window")]
+[Collection("Display")]
 public sealed class LoadingScreenTests
 {
     /// <summary>Loads build index 1 after a few frames.</summary>

@@ -7,12 +7,8 @@ using FarmHaul.Engine.Storage;
 
 namespace FarmHaul.Desktop.Tests.Rendering;
 
-/// <summary>Real windows are one per process at a time, so every test that opens one shares this collection.</summary>
-[CollectionDefinition("Real window", DisableParallelization = true)]
-public sealed class RealWindowCollection { }
-
 /// <summary>Opens the real window on the render test stage under the display (Xvfb in CI) and checks the picture.</summary>
-[Collection("Real window")]
+[Collection("Display")]
 public sealed class RenderTestSceneTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "farmhaul-render-" + Guid.NewGuid().ToString("N"));

@@ -55,12 +55,12 @@ public sealed partial class MenuHud
 
     private void BuildMoneyBar(Transform root)
     {
-        var bar = UiFactory.CreatePanel(root, "MoneyBar", TopRight, new Vector2(-250f, -70f), new Vector2(440f, 100f), GameHud.Dark, 32f);
+        var bar = UiFactory.CreatePanel(root, "MoneyBar", TopRight, new Vector2(-40f, -40f), new Vector2(440f, 100f), GameHud.Dark, 32f);
         MoneyBar = bar.GameObject;
         var coin = UiFactory.CreateImage(bar.Transform, "Coin", Left, new Vector2(58f, 0f), new Vector2(64f, 64f), UiColor.FromBytes(255, 200, 60),
                                          Sprite.IconOf(IconKind.Coin), Centre);
         coin.RaycastTarget = false;
-        Money = UiFactory.CreateText(bar.Transform, "Money", "", Right, new Vector2(-180f, 0f), new Vector2(320f, 76f), 50f, GameHud.Light,
+        Money = UiFactory.CreateText(bar.Transform, "Money", "", Right, new Vector2(-36f, 0f), new Vector2(320f, 76f), 50f, GameHud.Light,
                                      TextAlign.MiddleRight, bold: true);
     }
 
@@ -71,32 +71,32 @@ public sealed partial class MenuHud
         MainMenu = main.GameObject;
         var m = main.Transform;
 
-        var title = UiFactory.CreateText(m, "Title", "FARMHAUL", TopLeft, new Vector2(420f, -110f), new Vector2(760f, 150f), 132f, GameHud.Accent, bold: true);
+        var title = UiFactory.CreateText(m, "Title", "FARMHAUL", TopLeft, new Vector2(70f, -30f), new Vector2(760f, 150f), 132f, GameHud.Accent, bold: true);
         title.Shadow = true;
-        UiFactory.CreateText(m, "Subtitle", "Haul the harvest home. Don't spill it.", TopLeft, new Vector2(420f, -205f), new Vector2(760f, 56f), 38f,
+        UiFactory.CreateText(m, "Subtitle", "Haul the harvest home. Don't spill it.", TopLeft, new Vector2(70f, -175f), new Vector2(760f, 56f), 38f,
                              GameHud.Light).Shadow = true;
 
         var column = new Vector2(0f, 0.5f);
-        Play = IconButton(m, "PlayButton", "PLAY", IconKind.Play, column, new Vector2(300f, 150f), new Vector2(480f, 150f), GameHud.Go, 70f);
+        Play = IconButton(m, "PlayButton", "PLAY", IconKind.Play, column, new Vector2(80f, 160f), new Vector2(480f, 170f), GameHud.Go, 70f);
         Animate(Play.GameObject, popIn: true, pulse: true);
-        NextMission = UiFactory.CreateText(m, "NextMission", "", column, new Vector2(300f, 52f), new Vector2(480f, 44f), 32f, GameHud.Light);
+        NextMission = UiFactory.CreateText(Play.Transform, "NextMission", "", Bottom, new Vector2(20f, 10f), new Vector2(400f, 40f), 28f, GameHud.Light);
         NextMission.Shadow = true;
-        ShopButton = IconButton(m, "ShopButton", "TRACTORS", IconKind.Cart, column, new Vector2(300f, -50f), new Vector2(480f, 112f), GameHud.Accent,
+        ShopButton = IconButton(m, "ShopButton", "TRACTORS", IconKind.Cart, column, new Vector2(80f, -50f), new Vector2(480f, 112f), GameHud.Accent,
                                 48f, DarkText);
         Animate(ShopButton.GameObject, popIn: true, pulse: false);
-        SettingsButton = IconButton(m, "SettingsButton", "SETTINGS", IconKind.Gear, column, new Vector2(300f, -182f), new Vector2(480f, 112f), Blue, 48f);
+        SettingsButton = IconButton(m, "SettingsButton", "SETTINGS", IconKind.Gear, column, new Vector2(80f, -182f), new Vector2(480f, 112f), Blue, 48f);
         Animate(SettingsButton.GameObject, popIn: true, pulse: false);
-        RateButton = IconButton(m, "RateButton", "RATE US", IconKind.Star, column, new Vector2(300f, -314f), new Vector2(480f, 112f), Grey, 48f);
+        RateButton = IconButton(m, "RateButton", "RATE US", IconKind.Star, column, new Vector2(80f, -314f), new Vector2(480f, 112f), Grey, 48f);
         Animate(RateButton.GameObject, popIn: true, pulse: false);
 
-        MoneyVideo = IconButton(m, "MoneyVideoButton", "VIDEO  +2,000", IconKind.Video, new Vector2(1f, 0f), new Vector2(-280f, 110f),
+        MoneyVideo = IconButton(m, "MoneyVideoButton", "VIDEO  +2,000", IconKind.Video, new Vector2(1f, 0f), new Vector2(-60f, 60f),
                                 new Vector2(460f, 120f), UiColor.FromBytes(142, 68, 173), 42f);
         Animate(MoneyVideo.GameObject, popIn: true, pulse: true);
     }
 
     private void BuildRewardNote(Transform root)
     {
-        var note = UiFactory.CreatePanel(root, "RewardNote", new Vector2(1f, 0f), new Vector2(-280f, 250f), new Vector2(460f, 90f), GameHud.Go.WithAlpha(0.94f), 28f);
+        var note = UiFactory.CreatePanel(root, "RewardNote", new Vector2(1f, 0f), new Vector2(-60f, 200f), new Vector2(460f, 90f), GameHud.Go.WithAlpha(0.94f), 28f);
         UiFactory.CreateText(note.Transform, "Text", "+2,000 earned!", Centre, Vector2.Zero, new Vector2(430f, 76f), 42f, GameHud.Light, bold: true).Shadow = true;
         Animate(note.GameObject, popIn: true, pulse: false);
         note.GameObject.AddComponent<PanelTimeout>().Seconds = 2.5f;
@@ -108,8 +108,8 @@ public sealed partial class MenuHud
     {
         var (dialog, card) = Modal(root, "SettingsDialog", new Vector2(980f, 600f));
         Settings = dialog;
-        Heading(card, "Title", "SETTINGS", Top, new Vector2(0f, -70f), 800f);
-        SettingsClose = RoundButton(card, "Close", IconKind.Close, TopRight, new Vector2(-60f, -60f), 86f, GameHud.Stop);
+        Heading(card, "Title", "SETTINGS", Top, new Vector2(0f, -30f), 800f);
+        SettingsClose = RoundButton(card, "Close", IconKind.Close, TopRight, new Vector2(-24f, -24f), 86f, GameHud.Stop);
 
         UiFactory.CreateText(card, "GraphicsLabel", "GRAPHICS", Top, new Vector2(0f, -170f), new Vector2(800f, 50f), 38f, GameHud.Accent, bold: true);
         Low = UiFactory.CreateButton(card, "Low", "LOW", Top, new Vector2(-290f, -260f), new Vector2(260f, 100f), Grey, 42f);
@@ -130,16 +130,16 @@ public sealed partial class MenuHud
     {
         var (dialog, card) = Modal(root, "RateDialog", new Vector2(900f, 520f));
         Rate = dialog;
-        Heading(card, "Title", "ENJOYING FARMHAUL?", Top, new Vector2(0f, -80f), 820f, 60f);
+        Heading(card, "Title", "ENJOYING FARMHAUL?", Top, new Vector2(0f, -40f), 820f, 60f);
         for (int i = 0; i < 5; i++)
         {
             var star = UiFactory.CreateImage(card, "Star" + i, Top, new Vector2((i - 2) * 96f, -190f), new Vector2(80f, 80f), GameHud.Accent, Sprite.IconOf(IconKind.Star));
             star.RaycastTarget = false;
         }
         UiFactory.CreateText(card, "Text", "Tell other farmers in the store.", Top, new Vector2(0f, -280f), new Vector2(820f, 50f), 38f, GameHud.Light);
-        RateYes = IconButton(card, "Rate", "RATE", IconKind.Star, Bottom, new Vector2(-200f, 90f), new Vector2(340f, 110f), GameHud.Go, 46f);
-        RateNo = UiFactory.CreateButton(card, "NoThanks", "NO THANKS", Bottom, new Vector2(200f, 90f), new Vector2(340f, 110f), Grey, 40f);
-        RateClose = RoundButton(card, "Close", IconKind.Close, TopRight, new Vector2(-56f, -56f), 80f, GameHud.Stop);
+        RateYes = IconButton(card, "Rate", "RATE", IconKind.Star, Bottom, new Vector2(-200f, 50f), new Vector2(340f, 110f), GameHud.Go, 46f);
+        RateNo = UiFactory.CreateButton(card, "NoThanks", "NO THANKS", Bottom, new Vector2(200f, 50f), new Vector2(340f, 110f), Grey, 40f);
+        RateClose = RoundButton(card, "Close", IconKind.Close, TopRight, new Vector2(-24f, -24f), 80f, GameHud.Stop);
         Animate(card.GameObject, popIn: true, pulse: false);
         Animate(RateYes.GameObject, popIn: false, pulse: true);
     }

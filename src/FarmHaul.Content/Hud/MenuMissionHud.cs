@@ -32,8 +32,8 @@ public sealed partial class MenuHud
         maps.Stretch();
         Maps = maps.GameObject;
         var m = maps.Transform;
-        Heading(m, "Title", "CHOOSE A MAP", Top, new Vector2(0f, -90f), 1000f, 80f);
-        MapsBack = IconButton(m, "Back", "BACK", IconKind.ArrowLeft, TopLeft, new Vector2(170f, -80f), new Vector2(260f, 100f), Grey, 40f);
+        Heading(m, "Title", "CHOOSE A MAP", Top, new Vector2(0f, -50f), 1000f, 80f);
+        MapsBack = IconButton(m, "Back", "BACK", IconKind.ArrowLeft, TopLeft, new Vector2(40f, -40f), new Vector2(260f, 100f), Grey, 40f);
 
         Map1 = MapCard(m, "Map1", "MAP 1", "Green valley farms", "Missions 1 - 20", new Vector2(-330f, -30f), UiColor.FromBytes(76, 150, 70));
         Map2 = MapCard(m, "Map2", "MAP 2", "Dry hills and quarries", "Missions 21 - 40", new Vector2(330f, -30f), UiColor.FromBytes(190, 132, 60));
@@ -56,11 +56,11 @@ public sealed partial class MenuHud
     {
         var card = UiFactory.CreateButton(parent, name, "", Centre, position, new Vector2(560f, 520f), colour);
         card.TargetGraphic!.GetComponent<Image>()!.Sprite = Sprite.Rounded(40f);
-        var icon = UiFactory.CreateImage(card.Transform, "Icon", Top, new Vector2(0f, -150f), new Vector2(170f, 170f), GameHud.Light.WithAlpha(0.9f), Sprite.IconOf(IconKind.Map));
+        var icon = UiFactory.CreateImage(card.Transform, "Icon", Top, new Vector2(0f, -50f), new Vector2(170f, 170f), GameHud.Light.WithAlpha(0.9f), Sprite.IconOf(IconKind.Map));
         icon.RaycastTarget = false;
         Heading(card.Transform, "Title", title, Centre, new Vector2(0f, -20f), 500f, 84f);
         UiFactory.CreateText(card.Transform, "Line", line, Centre, new Vector2(0f, -110f), new Vector2(500f, 50f), 36f, GameHud.Light).Shadow = true;
-        UiFactory.CreateText(card.Transform, "Range", range, Bottom, new Vector2(0f, 60f), new Vector2(500f, 50f), 34f, GameHud.Light, bold: true);
+        UiFactory.CreateText(card.Transform, "Range", range, Bottom, new Vector2(0f, 40f), new Vector2(500f, 50f), 34f, GameHud.Light, bold: true);
         Animate(card.GameObject, popIn: true, pulse: false);
         return card;
     }
@@ -71,8 +71,8 @@ public sealed partial class MenuHud
         missions.Stretch();
         Missions = missions.GameObject;
         var m = missions.Transform;
-        MissionsTitle = Heading(m, "Title", "MAP 1", Top, new Vector2(0f, -90f), 1000f, 80f);
-        MissionsBack = IconButton(m, "Back", "MAPS", IconKind.ArrowLeft, TopLeft, new Vector2(170f, -80f), new Vector2(260f, 100f), Grey, 40f);
+        MissionsTitle = Heading(m, "Title", "MAP 1", Top, new Vector2(0f, -50f), 1000f, 80f);
+        MissionsBack = IconButton(m, "Back", "MAPS", IconKind.ArrowLeft, TopLeft, new Vector2(40f, -40f), new Vector2(260f, 100f), Grey, 40f);
 
         var card = UiFactory.CreatePanel(m, "StripCard", Centre, new Vector2(0f, 20f), new Vector2(1720f, 500f), GameHud.Dark, 36f);
         Strip = UiFactory.CreateNode(card.Transform, "Strip", Centre, Vector2.Zero, new Vector2(1660f, 440f));
@@ -86,7 +86,7 @@ public sealed partial class MenuHud
         MissionButtons = new Button[Progress.MissionsPerMap];
         for (int k = 0; k < MissionButtons.Length; k++) MissionButtons[k] = MissionButton(Strip.Transform, k);
 
-        StartMission = IconButton(m, "Start", "START", IconKind.Play, Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), GameHud.Go, 64f);
+        StartMission = IconButton(m, "Start", "START", IconKind.Play, Bottom, new Vector2(0f, 60f), new Vector2(440f, 140f), GameHud.Go, 64f);
         Animate(StartMission.GameObject, popIn: true, pulse: true);
         missions.GameObject.SetActive(false);
     }

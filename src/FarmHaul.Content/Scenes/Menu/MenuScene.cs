@@ -19,11 +19,11 @@ public sealed class MenuScene : ISceneBuilder
     public string Name => "Menu";
 
     /// <summary>The camera presets: the main-menu view of the yard and the close view of the tractor for the shop.</summary>
-    public static readonly Vector3 MainView = Around(17f, -7.5f, 5.2f);
+    public static readonly Vector3 MainView = Around(12.5f, -6.5f, 3.6f);
     public static readonly Vector3 TractorView = Around(7.2f, 4.4f, 2.3f);
 
     /// <summary>Where the camera looks from each preset: beside the tractor (it stands right of the menu) and at it.</summary>
-    public static readonly Vector3 MainLook = Around(-1f, -5.5f, 2.6f);
+    public static readonly Vector3 MainLook = Around(-2f, 3.2f, 2.4f);
     public static readonly Vector3 TractorLook = Around(0f, 0.4f, 1.25f);
 
     /// <summary>How much of the remaining way the camera covers per step.</summary>

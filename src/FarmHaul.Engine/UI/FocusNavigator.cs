@@ -67,6 +67,8 @@ public sealed class FocusNavigator : Behaviour
     {
         var input = Host.Services.TryGet<IInput>();
         if (input is null) return;
+        // A video covering the screen takes every key; the menu underneath must not move.
+        if (Host.Services.TryGet<Services.Ads.IAdvertising>() is Services.Ads.IScreenOverlay { CoversScreen: true }) return;
         if (input.PointerPressed && _keyboardMode)
         {
             _keyboardMode = false;

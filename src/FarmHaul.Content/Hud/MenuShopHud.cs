@@ -45,26 +45,26 @@ public sealed partial class MenuHud
         TractorName = Heading(s, "Name", "", Top, new Vector2(0f, -40f), 900f, 80f);
 
         // The tractor's numbers on a card at the left.
-        var stats = UiFactory.CreatePanel(s, "Stats", Left, new Vector2(40f, 90f), new Vector2(440f, 330f), GameHud.Dark, 30f);
+        var stats = UiFactory.CreatePanel(s, "Stats", Left, new Vector2(40f, 190f), new Vector2(440f, 330f), GameHud.Dark, 30f);
         var st = stats.Transform;
-        UiFactory.CreateText(st, "TorqueLabel", "TORQUE", TopLeft, new Vector2(150f, -50f), new Vector2(260f, 46f), 36f, GameHud.Light, TextAlign.MiddleLeft, bold: true);
-        TorqueBar = Bar(st, "Torque", TopLeft, new Vector2(220f, -100f), new Vector2(380f, 30f), GameHud.Accent);
-        UiFactory.CreateText(st, "BrakeLabel", "BRAKE", TopLeft, new Vector2(150f, -160f), new Vector2(260f, 46f), 36f, GameHud.Light, TextAlign.MiddleLeft, bold: true);
-        BrakeBar = Bar(st, "Brake", TopLeft, new Vector2(220f, -210f), new Vector2(380f, 30f), GameHud.Stop);
+        UiFactory.CreateText(st, "TorqueLabel", "TORQUE", TopLeft, new Vector2(30f, -30f), new Vector2(260f, 46f), 36f, GameHud.Light, TextAlign.MiddleLeft, bold: true);
+        TorqueBar = Bar(st, "Torque", TopLeft, new Vector2(30f, -86f), new Vector2(380f, 30f), GameHud.Accent);
+        UiFactory.CreateText(st, "BrakeLabel", "BRAKE", TopLeft, new Vector2(30f, -136f), new Vector2(260f, 46f), 36f, GameHud.Light, TextAlign.MiddleLeft, bold: true);
+        BrakeBar = Bar(st, "Brake", TopLeft, new Vector2(30f, -192f), new Vector2(380f, 30f), GameHud.Stop);
         Level = UiFactory.CreateText(st, "Level", "", Bottom, new Vector2(0f, 50f), new Vector2(380f, 56f), 42f, GameHud.Accent, bold: true);
 
         Previous = RoundButton(s, "Previous", IconKind.ArrowLeft, Centre, new Vector2(-560f, -40f), 130f, GameHud.Dark);
         Next = RoundButton(s, "Next", IconKind.ArrowRight, Centre, new Vector2(560f, -40f), 130f, GameHud.Dark);
 
         // Owned: upgrade with its cost, select. Locked: a lock badge, buy with its cost.
-        OwnedCost = UiFactory.CreateText(s, "UpgradeCost", "", Bottom, new Vector2(-250f, 190f), new Vector2(440f, 56f), 40f, GameHud.Light, bold: true);
+        OwnedCost = UiFactory.CreateText(s, "UpgradeCost", "", Bottom, new Vector2(-250f, 215f), new Vector2(440f, 56f), 40f, GameHud.Light, bold: true);
         OwnedCost.Shadow = true;
         Upgrade = IconButton(s, "Upgrade", "UPGRADE", IconKind.ArrowUp, Bottom, new Vector2(-250f, 60f), new Vector2(420f, 120f), GameHud.Accent, 46f, DarkText);
         Select = IconButton(s, "Select", "DRIVE IT", IconKind.Check, Bottom, new Vector2(250f, 60f), new Vector2(420f, 120f), GameHud.Go, 46f);
         Animate(Select.GameObject, popIn: true, pulse: false);
         Animate(Upgrade.GameObject, popIn: true, pulse: false);
 
-        LockedCost = UiFactory.CreateText(s, "PriceLabel", "", Bottom, new Vector2(0f, 190f), new Vector2(500f, 56f), 44f, GameHud.Accent, bold: true);
+        LockedCost = UiFactory.CreateText(s, "PriceLabel", "", Bottom, new Vector2(0f, 215f), new Vector2(500f, 56f), 44f, GameHud.Accent, bold: true);
         LockedCost.Shadow = true;
         Buy = IconButton(s, "Buy", "BUY", IconKind.Cart, Bottom, new Vector2(0f, 60f), new Vector2(420f, 120f), GameHud.Accent, 50f, DarkText);
         Animate(Buy.GameObject, popIn: true, pulse: true);

@@ -50,7 +50,7 @@ public class MenuSceneTests
         Assert.False(run.Hud.MainMenu.ActiveInHierarchy);
         run.PressWithKeyboard(run.Hud.Map1);
         Assert.True(run.Hud.Missions.ActiveInHierarchy);
-        Assert.Equal("MAP 1  -  CHOOSE A MISSION", run.Hud.MissionsTitle.Text);
+        Assert.Equal("MAP 1  -  MISSIONS", run.Hud.MissionsTitle.Text);
         Assert.False(run.Hud.MissionButtons[1].Interactable);
         run.PressWithKeyboard(run.Hud.MissionButtons[0]);
         Assert.Equal(0, run.Host.Store.GetInt(SaveKeys.GorevSecilen));
@@ -257,7 +257,7 @@ public class MenuSceneTests
         run.Host.Step();
         Assert.False(run.Hud.Map2Lock.ActiveSelf);
         run.Hud.Map2.Click();
-        Assert.Equal("MAP 2  -  CHOOSE A MISSION", run.Hud.MissionsTitle.Text);
+        Assert.Equal("MAP 2  -  MISSIONS", run.Hud.MissionsTitle.Text);
         Assert.Equal(20, run.Host.Store.GetInt(SaveKeys.GorevSecilen));
     }
 

@@ -77,7 +77,7 @@ public sealed class MenuFlow : Behaviour
         if (selection is null) return;
         if (map == 0) selection.Harita1();
         else selection.Harita2();
-        if (Hud.Missions.ActiveSelf) Hud.MissionsTitle.Text = $"MAP {selection.haritaIndex + 1}  -  CHOOSE A MISSION";
+        if (Hud.Missions.ActiveSelf) Hud.MissionsTitle.Text = $"MAP {selection.haritaIndex + 1}  -  MISSIONS";
     }
 
     public void OpenShop()

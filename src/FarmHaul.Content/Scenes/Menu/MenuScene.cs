@@ -24,7 +24,7 @@ public sealed class MenuScene : ISceneBuilder
 
     /// <summary>Where the camera looks from each preset: beside the tractor (it stands right of the menu) and at it.</summary>
     public static readonly Vector3 MainLook = Around(-2f, 3.2f, 2.4f);
-    public static readonly Vector3 TractorLook = Around(0f, 0.4f, 1.25f);
+    public static readonly Vector3 TractorLook = Around(1.3f, 0f, 1.2f);
 
     /// <summary>How much of the remaining way the camera covers per step.</summary>
     public const float CameraSpeed = 0.07f;

@@ -111,15 +111,15 @@ public sealed partial class MenuHud
         Heading(card, "Title", "SETTINGS", Top, new Vector2(0f, -30f), 800f);
         SettingsClose = RoundButton(card, "Close", IconKind.Close, TopRight, new Vector2(-24f, -24f), 86f, GameHud.Stop);
 
-        UiFactory.CreateText(card, "GraphicsLabel", "GRAPHICS", Top, new Vector2(0f, -170f), new Vector2(800f, 50f), 38f, GameHud.Accent, bold: true);
-        Low = UiFactory.CreateButton(card, "Low", "LOW", Top, new Vector2(-290f, -260f), new Vector2(260f, 100f), Grey, 42f);
-        Medium = UiFactory.CreateButton(card, "Medium", "MEDIUM", Top, new Vector2(0f, -260f), new Vector2(260f, 100f), Grey, 42f);
-        High = UiFactory.CreateButton(card, "High", "HIGH", Top, new Vector2(290f, -260f), new Vector2(260f, 100f), Grey, 42f);
+        UiFactory.CreateText(card, "GraphicsLabel", "GRAPHICS", Top, new Vector2(0f, -140f), new Vector2(800f, 50f), 38f, GameHud.Accent, bold: true);
+        Low = UiFactory.CreateButton(card, "Low", "LOW", Top, new Vector2(-290f, -205f), new Vector2(260f, 100f), Grey, 42f);
+        Medium = UiFactory.CreateButton(card, "Medium", "MEDIUM", Top, new Vector2(0f, -205f), new Vector2(260f, 100f), Grey, 42f);
+        High = UiFactory.CreateButton(card, "High", "HIGH", Top, new Vector2(290f, -205f), new Vector2(260f, 100f), Grey, 42f);
 
-        UiFactory.CreateText(card, "VolumeLabel", "VOLUME", Top, new Vector2(0f, -380f), new Vector2(800f, 50f), 38f, GameHud.Accent, bold: true);
-        var sound = UiFactory.CreateImage(card, "SoundIcon", Top, new Vector2(-390f, -465f), new Vector2(60f, 60f), GameHud.Light, Sprite.IconOf(IconKind.Sound));
+        UiFactory.CreateText(card, "VolumeLabel", "VOLUME", Top, new Vector2(0f, -370f), new Vector2(800f, 50f), 38f, GameHud.Accent, bold: true);
+        var sound = UiFactory.CreateImage(card, "SoundIcon", Top, new Vector2(-390f, -445f), new Vector2(60f, 60f), GameHud.Light, Sprite.IconOf(IconKind.Sound));
         sound.RaycastTarget = false;
-        Volume = UiFactory.CreateSlider(card, "Volume", Top, new Vector2(40f, -465f), new Vector2(700f, 36f), new UiColor(0f, 0f, 0f, 0.5f),
+        Volume = UiFactory.CreateSlider(card, "Volume", Top, new Vector2(40f, -457f), new Vector2(700f, 36f), new UiColor(0f, 0f, 0f, 0.5f),
                                         GameHud.Accent, GameHud.Light, value: 1f);
         Volume.KeyStep = 0.1f;
         Animate(card.GameObject, popIn: true, pulse: false);

@@ -89,7 +89,7 @@ public sealed partial class MenuHud
 
         var (confirm, card) = Modal(s, "ConfirmDialog", new Vector2(860f, 460f));
         Confirm = confirm;
-        ConfirmTitle = Heading(card, "Title", "BUY THIS TRACTOR?", Top, new Vector2(0f, -40f), 760f, 60f);
+        ConfirmTitle = Heading(card, "Title", "BUY THIS TRACTOR?", Top, new Vector2(0f, -40f), 620f, 60f);
         ConfirmCost = UiFactory.CreateText(card, "Cost", "", Top, new Vector2(0f, -190f), new Vector2(760f, 70f), 52f, GameHud.Accent, bold: true);
         ConfirmYes = IconButton(card, "Yes", "YES", IconKind.Check, Bottom, new Vector2(-190f, 50f), new Vector2(320f, 110f), GameHud.Go, 46f);
         ConfirmNo = UiFactory.CreateButton(card, "No", "NO", Bottom, new Vector2(190f, 50f), new Vector2(320f, 110f), Grey, 46f);

@@ -17,6 +17,9 @@ public sealed class FocusNavigator : Behaviour
     /// <summary>Where focusable controls are looked for (the open panel); null: every canvas of the scene.</summary>
     public Func<Transform?>? Scope { get; set; }
 
+    /// <summary>Where the focus goes when it has none in the scope (a screen just opened); null: the first in reading order.</summary>
+    public Func<Component?>? PreferredFocus { get; set; }
+
     /// <summary>Escape / pad east.</summary>
     public event Action? OnBack;
 
@@ -76,7 +79,9 @@ public sealed class FocusNavigator : Behaviour
         }
 
         var controls = Controls();
-        if (_focused is not null && !controls.Contains(_focused)) _focused = null;
+        // The focused control went away (its screen closed): once the player navigates, the new screen's
+        // preferred control takes the focus at once.
+        if (_focused is not null && !controls.Contains(_focused)) _focused = _keyboardMode ? Initial(controls) : null;
 
         if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
         {
@@ -96,7 +101,7 @@ public sealed class FocusNavigator : Behaviour
             if (_focused is null)
             {
                 // The first input only shows where the focus is.
-                _focused = controls.Count > 0 ? controls[0] : null;
+                _focused = Initial(controls);
             }
             else if (tab)
             {
@@ -115,6 +120,13 @@ public sealed class FocusNavigator : Behaviour
             }
         }
         PlaceFrame();
+    }
+
+    private Component? Initial(IReadOnlyList<Component> controls)
+    {
+        var preferred = PreferredFocus?.Invoke();
+        if (preferred is not null && controls.Contains(preferred)) return preferred;
+        return controls.Count > 0 ? controls[0] : null;
     }
 
     // Arrow keys, d-pad, or the stick crossing the threshold this frame.
@@ -187,8 +199,9 @@ public sealed class FocusNavigator : Behaviour
         var target = _focused!.Transform;
         if (_frame is null || _frame.IsDestroyed)
         {
-            _frame = UiFactory.CreateImage(target, "FocusFrame", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, UiColor.Clear, Sprite.Rounded(28f));
+            _frame = UiFactory.CreateImage(target, "FocusFrame", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, FrameColor.WithAlpha(0.14f), Sprite.Rounded(28f));
             _frame.RaycastTarget = false;
+            // A faint fill of the frame colour: an outline is drawn only with a visible fill under it.
             _frame.OutlineColor = FrameColor;
             _frame.OutlineWidth = FrameWidth;
             _frame.Rect.IgnoreLayout = true;

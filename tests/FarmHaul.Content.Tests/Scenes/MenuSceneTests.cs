@@ -52,6 +52,7 @@ public class MenuSceneTests
         Assert.True(run.Hud.Missions.ActiveInHierarchy);
         Assert.Equal("MAP 1  -  MISSIONS", run.Hud.MissionsTitle.Text);
         Assert.False(run.Hud.MissionButtons[1].Interactable);
+        Assert.Same(run.Hud.MissionButtons[0], run.Navigator.Focused); // a new screen focuses its main control
         run.PressWithKeyboard(run.Hud.MissionButtons[0]);
         Assert.Equal(0, run.Host.Store.GetInt(SaveKeys.GorevSecilen));
         run.PressWithKeyboard(run.Hud.StartMission);
@@ -229,6 +230,7 @@ public class MenuSceneTests
         run.PressWithKeyboard(run.Hud.SettingsButton);
         Assert.True(run.Hud.Settings.ActiveSelf);
         Assert.Same(run.Hud.Settings.Transform, run.Flow.Front());
+        Assert.Same(run.Hud.Medium, run.Navigator.Focused);
         run.PressWithKeyboard(run.Hud.High);
         Assert.Equal(2, run.Host.Store.GetInt(SaveKeys.GrafikAyar));
         Assert.Equal(2, run.Host.Host.Quality().Level);

@@ -38,6 +38,25 @@ public sealed class MenuFlow : Behaviour
         return null;
     }
 
+    /// <summary>The control the keyboard focus starts on in the front screen: its main action.</summary>
+    public Component? Preferred()
+    {
+        var h = Hud;
+        if (h.Confirm.ActiveInHierarchy) return h.ConfirmYes;
+        if (h.NoMoney.ActiveInHierarchy) return h.NoMoneyOk;
+        if (h.Rate.ActiveInHierarchy) return h.RateYes;
+        if (h.Settings.ActiveInHierarchy)
+            return Host.Store.GetInt(SaveKeys.GrafikAyar) switch { 0 => h.Low, 2 => h.High, _ => h.Medium };
+        if (h.Shop.ActiveInHierarchy) return h.Buy.GameObject.ActiveInHierarchy ? h.Buy : h.Select;
+        if (h.Missions.ActiveInHierarchy)
+        {
+            int k = selection?.SecilmisIndex ?? -1;
+            return k >= 0 && k < h.MissionButtons.Length ? h.MissionButtons[k] : h.StartMission;
+        }
+        if (h.Maps.ActiveInHierarchy) return h.Map1;
+        return h.Play;
+    }
+
     /// <summary>Escape / pad east: close the front dialog, or go one screen back.</summary>
     public void Back()
     {

@@ -87,6 +87,7 @@ public sealed class MenuScene : ISceneBuilder
 
         var navigator = menu.AddComponent<FocusNavigator>();
         navigator.Scope = flow.Front;
+        navigator.PreferredFocus = flow.Preferred;
         navigator.OnBack += flow.Back;
     }
 

@@ -76,7 +76,7 @@ public static class CargoMeshes
         {
             float a = i * MathF.Tau / 6;
             b.AddSphere(new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius * 0.28f, radius * 0.78f,
-                        i % 2 == 0 ? orange : RenderColor.Scale(orange, 0.88f), 12, 8, new Vector3(1f, 0.85f, 1f));
+                        i % 2 == 0 ? orange : RenderColor.Scale(orange, 0.88f), 8, 6, new Vector3(1f, 0.85f, 1f));
         }
         b.AddCylinder(new Vector3(0f, radius * 0.72f, 0f), radius * 0.09f, radius * 0.3f, RenderColor.Hex("#4d6b22"), 6);
         return b.Build("pumpkin");

@@ -34,10 +34,10 @@ public static class SceneryMeshes
     private static Mesh BroadleafTree()
     {
         var b = new MeshBuilder();
-        b.AddFrustum(new Vector3(0f, 1.6f, 0f), 0.3f, 0.2f, 3.2f, Bark, 8);
-        b.AddSphere(new Vector3(0f, 4.6f, 0f), 2.4f, Leaf, 10, 7, new Vector3(1f, 0.85f, 1f));
-        b.AddSphere(new Vector3(1.1f, 4.0f, 0.4f), 1.6f, RenderColor.Scale(Leaf, 1.1f), 8, 6);
-        b.AddSphere(new Vector3(-0.9f, 4.3f, -0.6f), 1.7f, RenderColor.Scale(Leaf, 0.9f), 8, 6);
+        b.AddFrustum(new Vector3(0f, 1.6f, 0f), 0.3f, 0.2f, 3.2f, Bark, 6, caps: false);
+        b.AddSphere(new Vector3(0f, 4.6f, 0f), 2.4f, Leaf, 8, 5, new Vector3(1f, 0.85f, 1f));
+        b.AddSphere(new Vector3(1.1f, 4.0f, 0.4f), 1.6f, RenderColor.Scale(Leaf, 1.1f), 6, 4);
+        b.AddSphere(new Vector3(-0.9f, 4.3f, -0.6f), 1.7f, RenderColor.Scale(Leaf, 0.9f), 6, 4);
         return b.Build("tree");
     }
 
@@ -53,8 +53,8 @@ public static class SceneryMeshes
     private static Mesh Bush()
     {
         var b = new MeshBuilder();
-        b.AddSphere(new Vector3(0f, 0.6f, 0f), 1.0f, Leaf, 9, 6, new Vector3(1.2f, 0.75f, 1f));
-        b.AddSphere(new Vector3(0.5f, 0.5f, 0.3f), 0.7f, RenderColor.Scale(Leaf, 1.15f), 8, 5);
+        b.AddSphere(new Vector3(0f, 0.6f, 0f), 1.0f, Leaf, 7, 5, new Vector3(1.2f, 0.75f, 1f));
+        b.AddSphere(new Vector3(0.5f, 0.5f, 0.3f), 0.7f, RenderColor.Scale(Leaf, 1.15f), 6, 4);
         return b.Build("bush");
     }
 

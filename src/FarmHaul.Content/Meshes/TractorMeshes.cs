@@ -99,7 +99,7 @@ public static class TractorMeshes
         float ex = 0.32f * bulk, ez = -0.05f + bonnetLen * 0.35f;
         b.AddCylinder(new Vector3(ex, 2.1f, ez), 0.06f, 1.4f, Paint.DarkSteel, 10);
         b.AddCylinder(new Vector3(ex, 2.85f, ez), 0.075f, 0.12f, Paint.Chrome, 10);
-        b.AddCylinder(new Vector3(0f, 1.9f, 0.55f), 0.1f, 0.5f, Paint.DarkSteel, 10); // air intake
+        b.AddCylinder(new Vector3(-ex, 1.85f, ez), 0.09f, 0.4f, Paint.DarkSteel, 10); // air intake, opposite the exhaust
 
         // Hitch: a bracket under the rear with a pin.
         b.AddBox(new Vector3(0f, 0.78f, RearAxleZ - 1.35f), new Vector3(0.35f, 0.18f, 0.9f), Paint.DarkSteel);
@@ -130,7 +130,7 @@ public static class TractorMeshes
         {
             float a = i * MathF.Tau / parts;
             b.AddBox(new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r), new Vector3(0.09f, 0.035f, 0.035f),
-                     Paint.Seat, Paint.AboutY(a * 180f / MathF.PI + 90f));
+                     Paint.Seat, Paint.AboutY(a * 180f / MathF.PI)); // along the rim's tangent
         }
         for (int i = 0; i < 3; i++)
         {

@@ -51,7 +51,7 @@ public static class MissionWorld
             var batch = scene.CreateObject(group.Key.ToString(), root.Transform).AddComponent<InstancedScenery>();
             batch.Mesh = assets.GetOrCreate($"scenery-{group.Key}", () => SceneryMeshes.For(group.Key));
             batch.Material = material;
-            batch.IgnoreDensity = group.Key is SceneryKind.Fence or SceneryKind.Hedge || SceneryItem.IsBuilding(group.Key);
+            batch.IgnoreDensity = group.Key is SceneryKind.Fence || SceneryItem.IsBuilding(group.Key);
             batch.MaxDistance = SceneryItem.IsBuilding(group.Key) ? 0f : 600f;
             batch.CastShadows = group.Key is not (SceneryKind.Fence or SceneryKind.Rock);
             foreach (var item in group)
@@ -75,6 +75,9 @@ public static class MissionWorld
             SceneryKind.QuarryHut => new Vector3(6f, 4f, 4.5f),
             SceneryKind.Boulder => new Vector3(3.5f, 2f, 3f),
             SceneryKind.HayBales => new Vector3(3.6f, 2.2f, 1.1f),
+            // Trunks: a tractor that leaves the road stops at a tree instead of passing through it.
+            SceneryKind.BroadleafTree => new Vector3(0.6f, 3f, 0.6f),
+            SceneryKind.Pine => new Vector3(0.5f, 2.4f, 0.5f),
             _ => Vector3.Zero,
         };
         return size != Vector3.Zero;

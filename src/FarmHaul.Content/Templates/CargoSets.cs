@@ -62,10 +62,10 @@ public static class CargoSets
 
     public static GameObject Build(Scene scene, Transform parent, int type, AssetCache assets)
     {
-        var spec = Types[type];
+        var model = Types[type];
         var material = assets.GetOrCreate("material-cargo", () => Paint.Painted("cargo", 0.25f));
         var set = scene.CreateObject($"CargoSet{type}", parent);
-        var shape = Shape(spec, assets);
+        var shape = Shape(model, assets);
 
         // Rows across the bed and along it, filled front first, then the next layer.
         float innerWidth = TrailerMeshes.BedHalfWidth * 2f - 0.16f, innerLength = TrailerMeshes.BedLength - 0.16f;
@@ -73,7 +73,7 @@ public static class CargoSets
         int along = Math.Max(1, (int)(innerLength / (shape.Footprint.Y + 0.04f)));
         int perLayer = across * along;
         float stepX = innerWidth / across, stepZ = innerLength / along;
-        for (int i = 0; i < spec.Count; i++)
+        for (int i = 0; i < model.Count; i++)
         {
             int layer = i / perLayer, k = i % perLayer, row = k / across, col = k % across;
             // Upper layers sit in from the ends, so a stack settles inside the sides.
@@ -92,7 +92,7 @@ public static class CargoSets
         return set;
     }
 
-    private static PieceShape Shape(CargoType spec, AssetCache assets)
+    private static PieceShape Shape(CargoType model, AssetCache assets)
     {
         Mesh M(string key, Func<Mesh> make) => assets.GetOrCreate("cargo-" + key, make);
         Func<GameObject, Collider> Box(Vector3 size) => o => { var c = o.AddComponent<BoxCollider>(); c.Size = size; return c; };
@@ -105,7 +105,7 @@ public static class CargoSets
             return c;
         };
         var upright = Quaternion.Identity;
-        switch (spec.Kind)
+        switch (model.Kind)
         {
             case CargoKind.SquareBales:
             {
@@ -130,8 +130,8 @@ public static class CargoSets
             }
             case CargoKind.Barrels:
             {
-                var paint = spec.Variant == "red" ? RenderColor.Hex("#b3261e") : RenderColor.Hex("#1f5f9e");
-                return new(M("barrel-" + spec.Variant, () => CargoMeshes.Barrel(0.29f, 0.85f, paint)), Cylinder(0.29f, 0.85f), 40f,
+                var paint = model.Variant == "red" ? RenderColor.Hex("#b3261e") : RenderColor.Hex("#1f5f9e");
+                return new(M("barrel-" + model.Variant, () => CargoMeshes.Barrel(0.29f, 0.85f, paint)), Cylinder(0.29f, 0.85f), 40f,
                            new(0.58f, 0.58f), 0.85f, upright);
             }
             case CargoKind.MilkCans:
@@ -142,9 +142,9 @@ public static class CargoSets
                 return new(M("watermelon", () => CargoMeshes.Watermelon(0.2f)), Sphere(0.2f), 7f, new(0.42f, 0.5f), 0.38f, upright);
             case CargoKind.Sacks:
             {
-                var cloth = spec.Variant == "white" ? RenderColor.Hex("#e6e0d2") : RenderColor.Hex("#a88a5c");
+                var cloth = model.Variant == "white" ? RenderColor.Hex("#e6e0d2") : RenderColor.Hex("#a88a5c");
                 var size = new Vector3(0.46f, 0.3f, 0.72f);
-                return new(M("sack-" + spec.Variant, () => CargoMeshes.Sack(size, cloth)), Box(size * 0.95f), 25f, new(size.X, size.Z), size.Y, upright);
+                return new(M("sack-" + model.Variant, () => CargoMeshes.Sack(size, cloth)), Box(size * 0.95f), 25f, new(size.X, size.Z), size.Y, upright);
             }
             case CargoKind.Logs:
                 // Logs lie across the bed: the cylinder's axis turned from up to across.
@@ -154,7 +154,7 @@ public static class CargoSets
             case CargoKind.Stones:
                 return new(M("stone", () => CargoMeshes.Stone(0.22f, 1)), Sphere(0.2f), 28f, new(0.44f, 0.44f), 0.36f, upright);
             default:
-                throw new ArgumentOutOfRangeException(nameof(spec), spec.Kind, "Unknown cargo kind.");
+                throw new ArgumentOutOfRangeException(nameof(model), model.Kind, "Unknown cargo kind.");
         }
     }
 }

@@ -9,7 +9,7 @@ namespace FarmHaul.Content.Templates;
 /// drive: the band torque factor and constant torque, brake, speed bands (reverse, then gears 1 to 3, in shown
 /// speed: twice metres per second), engine pitch, mass, and the shop's price and bars.
 /// </summary>
-public sealed record TractorSpec(
+public sealed record TractorModel(
     string NodeName, TractorLook Look, int Price, float SliderTork, float SliderFren, float TorkCarpan, float SabitTork,
     float BrakeTrok, int[] BandLow, int[] BandHigh, float MinPitch, float MaxPitch, float Mass);
 
@@ -20,17 +20,17 @@ public sealed record TractorSpec(
 /// </summary>
 public static class TractorCatalog
 {
-    public static readonly IReadOnlyList<TractorSpec> All = new[]
+    public static readonly IReadOnlyList<TractorModel> All = new[]
     {
-        new TractorSpec("TractorRedHopper",
+        new TractorModel("TractorRedHopper",
             new TractorLook("red", RenderColor.Hex("#c4302b"), RenderColor.Hex("#f2f0ea"), RenderColor.Hex("#f2f0ea")),
             Price: 0, SliderTork: 0.35f, SliderFren: 0.45f, TorkCarpan: 15f, SabitTork: 500f, BrakeTrok: 5000f,
             BandLow: new[] { 0, 0, 6, 12 }, BandHigh: new[] { 8, 12, 20, 30 }, MinPitch: 0.8f, MaxPitch: 1.7f, Mass: 3000f),
-        new TractorSpec("TractorGreenRanger",
+        new TractorModel("TractorGreenRanger",
             new TractorLook("green", RenderColor.Hex("#2f7d32"), RenderColor.Hex("#f1d22c"), RenderColor.Hex("#f1d22c"), Length: 1.08f, Bulk: 1.05f),
             Price: 30000, SliderTork: 0.55f, SliderFren: 0.6f, TorkCarpan: 19f, SabitTork: 650f, BrakeTrok: 6000f,
             BandLow: new[] { 0, 0, 6, 13 }, BandHigh: new[] { 8, 13, 22, 32 }, MinPitch: 0.75f, MaxPitch: 1.6f, Mass: 3300f),
-        new TractorSpec("TractorBlueTitan",
+        new TractorModel("TractorBlueTitan",
             new TractorLook("blue", RenderColor.Hex("#1f5fa8"), RenderColor.Hex("#dfe3e8"), RenderColor.Hex("#d8dde2"), Length: 1.15f, Bulk: 1.12f),
             Price: 75000, SliderTork: 0.75f, SliderFren: 0.8f, TorkCarpan: 25f, SabitTork: 800f, BrakeTrok: 7500f,
             BandLow: new[] { 0, 0, 7, 14 }, BandHigh: new[] { 9, 14, 24, 35 }, MinPitch: 0.7f, MaxPitch: 1.5f, Mass: 3600f),

@@ -26,23 +26,23 @@ public static class TractorTemplates
     {
         var list = scene.CreateObject("Tractors");
         list.SetActive(false);
-        foreach (var spec in TractorCatalog.All) Build(scene, list.Transform, spec, assets);
+        foreach (var model in TractorCatalog.All) Build(scene, list.Transform, model, assets);
         return list.Transform;
     }
 
-    public static GameObject Build(Scene scene, Transform parent, TractorSpec spec, AssetCache assets)
+    public static GameObject Build(Scene scene, Transform parent, TractorModel model, AssetCache assets)
     {
-        var look = spec.Look;
+        var look = model.Look;
         var material = assets.GetOrCreate("material-vehicle", () => Paint.Painted("vehicle", 0.35f));
         var frontTyre = assets.GetOrCreate($"tyre-front-{look.Key}",
             () => WheelMeshes.TractorTyre("tyre-front-" + look.Key, TractorMeshes.FrontRadius, TractorMeshes.FrontWidth, look.Rim, 14));
         var rearTyre = assets.GetOrCreate($"tyre-rear-{look.Key}",
             () => WheelMeshes.TractorTyre("tyre-rear-" + look.Key, TractorMeshes.RearRadius, TractorMeshes.RearWidth, look.Rim, 20));
 
-        var o = scene.CreateObject(spec.NodeName, parent);
+        var o = scene.CreateObject(model.NodeName, parent);
         o.Tag = PlayerTag;
         var body = o.AddComponent<Rigidbody>();
-        body.Mass = spec.Mass;
+        body.Mass = model.Mass;
         body.AngularDrag = 0.1f;
 
         // 0-3: wheels. Stiff springs and strong dampers: a towing tractor must not bob.
@@ -55,7 +55,7 @@ public static class TractorTemplates
         Parts.Wheel(o.Transform, "WheelRearRight", new Vector3(TractorMeshes.RearTrack, ry, rz), TractorMeshes.RearRadius, 80f, 80000f, 7000f, rearTyre, material);
 
         // 4: steering column leaning back towards the seat, the wheel on it.
-        var column = Parts.Node(o.Transform, "SteeringColumn", new Vector3(0f, 2.05f, -0.72f), Paint.AboutX(-35f));
+        var column = Parts.Node(o.Transform, "SteeringColumn", new Vector3(0f, 2.12f, -0.62f), Paint.AboutX(-40f));
         Parts.Model(column.Transform, "SteeringWheel", assets.GetOrCreate("steering-wheel", TractorMeshes.SteeringWheel), material, castShadows: false);
 
         // 5-6: camera anchors; 7: the engine sound.
@@ -63,10 +63,10 @@ public static class TractorTemplates
         Parts.Node(o.Transform, "CameraAnchorB", TractorMeshes.Eye);
         var sound = Parts.Node(o.Transform, "Sound", new Vector3(0f, 1.4f, 1.2f));
         var engine = Parts.Node(sound.Transform, "Engine", Vector3.Zero).AddComponent<AudioSource>();
-        engine.Clip = assets.GetOrCreate($"engine-clip-{look.Key}", () => ClipSynth.EngineLoop(34f + 4f * TractorCatalog.All.ToList().IndexOf(spec)));
+        engine.Clip = assets.GetOrCreate($"engine-clip-{look.Key}", () => ClipSynth.EngineLoop(34f + 4f * TractorCatalog.All.ToList().IndexOf(model)));
         engine.Loop = true;
         engine.Volume = 0.8f;
-        engine.Pitch = spec.MinPitch;
+        engine.Pitch = model.MinPitch;
 
         // 8: the second-map kit, shown from mission 20 on.
         var kit = Parts.Model(o.Transform, "SecondMapKit", assets.GetOrCreate($"tractor-kit-{look.Key}", () => TractorMeshes.SecondMapKit(look)), material);
@@ -79,16 +79,16 @@ public static class TractorTemplates
         Parts.Box(o.Transform, "CabCollider", new Vector3(0f, 2.1f, -1.05f), new Vector3(1.6f, 1.7f, 1.85f), PlayerTag);
         Parts.Box(o.Transform, "FenderCollider", new Vector3(0f, 1.3f, TractorMeshes.RearAxleZ), new Vector3(2.6f, 0.6f, 1.6f), PlayerTag);
 
-        var record = o.AddComponent<AracBilgi>().WithPrice(spec.Price);
-        record.sliderTork = spec.SliderTork;
-        record.sliderFren = spec.SliderFren;
-        record.torkCarpan = spec.TorkCarpan;
-        record.sabitTork = spec.SabitTork;
-        record.brakeTrok = spec.BrakeTrok;
-        record.vitesSinirDusuk = (int[])spec.BandLow.Clone();
-        record.vitesSinirYuksek = (int[])spec.BandHigh.Clone();
-        record.minPich = spec.MinPitch;
-        record.maxPich = spec.MaxPitch;
+        var record = o.AddComponent<AracBilgi>().WithPrice(model.Price);
+        record.sliderTork = model.SliderTork;
+        record.sliderFren = model.SliderFren;
+        record.torkCarpan = model.TorkCarpan;
+        record.sabitTork = model.SabitTork;
+        record.brakeTrok = model.BrakeTrok;
+        record.vitesSinirDusuk = (int[])model.BandLow.Clone();
+        record.vitesSinirYuksek = (int[])model.BandHigh.Clone();
+        record.minPich = model.MinPitch;
+        record.maxPich = model.MaxPitch;
         record.romorkPos = TractorCatalog.HitchPoint;
         return o;
     }

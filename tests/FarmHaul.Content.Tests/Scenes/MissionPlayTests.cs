@@ -160,19 +160,24 @@ public class MissionPlayTests
         Assert.False(run.Referee.failPanel.ActiveSelf);
     }
 
-    [Fact]
-    public void TheRouteDriverDeliversMissionZeroAndThePanelCountsTheRewardUp()
+    /// <summary>Mission 0 tows one trailer on map 1; mission 20 two loaded trailers over map 2's hills.</summary>
+    [Theory]
+    [InlineData(0, 1500)]
+    [InlineData(20, 42000)]
+    public void TheRouteDriverDeliversAndThePanelCountsTheRewardUp(int mission, int fullReward)
     {
-        using var run = new MissionRun(0);
-        var driver = RouteDriver.Attach(run.Scene, 0);
-        Assert.True(run.Host.StepUntil(() => driver.Arrived, 60 * 240), $"not delivered; tractor at {run.Tractor.Position}");
+        using var run = new MissionRun(mission);
+        var driver = RouteDriver.Attach(run.Scene, mission);
+        Assert.True(run.Host.StepUntil(() => driver.Arrived, 60 * 400), $"not delivered; tractor at {run.Tractor.Position}");
         Assert.Equal(0, driver.Restarts);
         Assert.True(run.Referee.bitisPanel!.ActiveSelf);
-        run.Host.StepSeconds(2f);
         int reward = run.Referee.GelenPara();
-        Assert.True(reward >= 1500 * 0.3f);
-        Assert.Equal(run.Scene.Objects.First(o => o.Name == "RewardAmount").GetComponent<TextLabel>()!.Text,
-                     Engine.Services.NumberFormat.N(reward));
+        Assert.InRange(reward, (int)(fullReward * 0.6f), fullReward);
+        // The earned amount counts up on the panel, one step a frame, and stops on the reward.
+        var label = run.Scene.Objects.First(o => o.Name == "RewardAmount").GetComponent<TextLabel>()!;
+        run.Host.Step(3);
+        Assert.NotEqual(Engine.Services.NumberFormat.N(reward), label.Text);
+        Assert.True(run.Host.StepUntil(() => label.Text == Engine.Services.NumberFormat.N(reward), 60 * 15), $"the panel shows {label.Text}");
         Assert.Equal(1000 + reward, run.Host.Store.GetInt(SaveKeys.Para));
         Assert.Equal(1, run.Host.Store.GetInt(SaveKeys.GorevYapilan));
     }

@@ -1,6 +1,7 @@
 using FarmHaul.Engine.Audio;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
+using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Content.Hud;
 
@@ -22,11 +23,14 @@ public sealed class PauseMenu : Behaviour
     public GameObject? drivingHud;
     /// <summary>Panels that have their own buttons (completion, failure): no pausing over them.</summary>
     public GameObject[] blockers = Array.Empty<GameObject>();
+    /// <summary>Keyboard and pad focus over the overlay's buttons, working only while paused; its back is Esc / pad East.</summary>
+    public FocusNavigator? navigator;
 
     [NotCloned] private bool _paused;
     [NotCloned] private bool _hudWasShown;
     [NotCloned] private float _scaleBefore = 1f;
     [NotCloned] private List<AudioSource> _silenced = new();
+    [NotCloned] private long _pausedOnFrame = -1;
 
     public bool IsPaused => _paused;
 
@@ -36,19 +40,26 @@ public sealed class PauseMenu : Behaviour
     {
         var input = Host.Services.TryGet<IInput>();
         if (input is null) return;
-        if (!input.GetKeyDown(Key.Escape) && !input.GetPadButtonDown(PadButton.Start)) return;
-        if (_paused)
-        {
-            if (SettingsShown) ShowChoices(); // Esc on the settings page steps back first
-            else Resume();
-        }
-        else Pause();
+        bool start = input.GetPadButtonDown(PadButton.Start);
+        if (!_paused && (start || input.GetKeyDown(Key.Escape))) Pause();
+        else if (_paused && start && Time.FrameCount != _pausedOnFrame) Resume();
+        // While paused, Esc and pad East come through the navigator's back (see Back).
+    }
+
+    /// <summary>Esc / pad East while paused: from the settings page back to the choices, from the choices back to the game.</summary>
+    public void Back()
+    {
+        if (!_paused || Time.FrameCount == _pausedOnFrame) return; // the press that opened the overlay
+        if (SettingsShown) ShowChoices();
+        else Resume();
     }
 
     public void Pause()
     {
         if (_paused || blockers.Any(b => b.ActiveInHierarchy)) return;
         _paused = true;
+        _pausedOnFrame = Time.FrameCount;
+        if (navigator is not null) navigator.Enabled = true;
         _scaleBefore = Time.TimeScale > 0f ? Time.TimeScale : 1f;
         Time.TimeScale = 0f;
         _hudWasShown = drivingHud?.ActiveSelf ?? false;
@@ -63,6 +74,7 @@ public sealed class PauseMenu : Behaviour
     {
         if (!_paused) return;
         _paused = false;
+        if (navigator is not null) navigator.Enabled = false;
         settings?.SetActive(false); // the settings page stores the volume as it closes
         overlay?.SetActive(false);
         if (_hudWasShown) drivingHud?.SetActive(true);
@@ -92,6 +104,7 @@ public sealed class PauseMenu : Behaviour
     {
         settings?.SetActive(false);
         _paused = false;
+        if (navigator is not null) navigator.Enabled = false;
         Time.TimeScale = 1f;
         Host.Scenes.LoadScene(buildIndex);
     }

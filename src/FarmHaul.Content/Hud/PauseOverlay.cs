@@ -39,9 +39,8 @@ public static class PauseOverlay
         var restart = Choice(list.Transform, "RestartButton", "RESTART MISSION", 30f, Blue);
         var settingsButton = Choice(list.Transform, "SettingsButton", "SETTINGS", -90f, Grey);
         var menu = Choice(list.Transform, "PauseMenuButton", "MENU", -210f, Grey);
-        UiFactory.CreateText(list.Transform, "Hint", "Esc / Start to resume", Bottom, new Vector2(0f, 22f), new Vector2(560f, 40f), 26f,
+        UiFactory.CreateText(list.Transform, "Hint", "Arrows / d-pad to choose, Esc to resume", Bottom, new Vector2(0f, 22f), new Vector2(580f, 40f), 24f,
                              new UiColor(1f, 1f, 1f, 0.6f));
-        UiFactory.Bind(resume, new[] { Key.Enter }, new[] { PadButton.South });
         UiFactory.Bind(menu, new[] { Key.M });
 
         // The settings page.
@@ -62,7 +61,6 @@ public static class PauseOverlay
         volume.DecreaseButton = PadButton.DpadLeft;
         volume.IncreaseButton = PadButton.DpadRight;
         var back = UiFactory.CreateButton(page.Transform, "BackButton", "BACK", Bottom, new Vector2(0f, 40f), new Vector2(300f, 90f), Grey);
-        UiFactory.Bind(back, Array.Empty<Key>(), new[] { PadButton.East });
 
         var panel = page.GameObject.AddComponent<AyarPanel>();
         panel.sliderSES = volume;
@@ -82,6 +80,13 @@ public static class PauseOverlay
         pause.settings = page.GameObject;
         pause.drivingHud = drivingHud;
         pause.blockers = blockers;
+
+        var navigator = canvas.GameObject.AddComponent<FocusNavigator>();
+        navigator.Scope = () => pause.SettingsShown ? page.Transform : list.Transform;
+        navigator.PreferredFocus = () => pause.SettingsShown ? back : resume;
+        navigator.OnBack += pause.Back;
+        navigator.Enabled = false;
+        pause.navigator = navigator;
 
         resume.OnClick += pause.Resume;
         restart.OnClick += pause.Restart;

@@ -125,6 +125,35 @@ public class PauseTests
     }
 
     [Fact]
+    public void APadAloneCanChooseRestartAndTheDrivingHudNeverTakesTheFocus()
+    {
+        using var run = new MissionRun(0);
+        run.FinishIntro();
+        var input = run.Host.Services.Input;
+        input.GamepadPresent = true;
+        void TapPad(PadButton b)
+        {
+            input.Press(b);
+            run.Host.Step(2);
+            input.Release(b);
+            run.Host.Step(2);
+        }
+        var navigator = run.Scene.AllComponents<FocusNavigator>().Single();
+        TapPad(PadButton.DpadDown); // not paused: the navigator sleeps
+        Assert.Null(navigator.Focused);
+        TapPad(PadButton.Start);
+        TapPad(PadButton.DpadDown); // the first press shows the focus on resume
+        Assert.Equal("ResumeButton", navigator.Focused?.Name);
+        TapPad(PadButton.DpadDown);
+        Assert.Equal("RestartButton", navigator.Focused?.Name);
+        var before = run.Host.Scene;
+        TapPad(PadButton.South);
+        Assert.NotSame(before, run.Host.Scene);
+        Assert.Equal(1, run.Host.Scene.BuildIndex);
+        Assert.Equal(1f, run.Host.Time.TimeScale);
+    }
+
+    [Fact]
     public void NoPauseOverTheCompletionPanel()
     {
         using var run = new MissionRun(0);

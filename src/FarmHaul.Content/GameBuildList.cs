@@ -1,4 +1,5 @@
 using FarmHaul.Content.Scenes;
+using FarmHaul.Content.Scenes.Menu;
 using FarmHaul.Engine.Core;
 using FarmHaul.Game.Missions;
 
@@ -11,7 +12,7 @@ public static class GameBuildList
 
     public static IReadOnlyList<ISceneBuilder> Create()
     {
-        var list = new List<ISceneBuilder>(SceneCount) { new StartScreenScene() };
+        var list = new List<ISceneBuilder>(SceneCount) { new MenuScene() };
         for (int i = 0; i < MissionTable.Count; i++) list.Add(new MissionScene(i));
         return list;
     }

@@ -14,7 +14,7 @@ public class BuildListTests
     {
         var list = GameBuildList.Create();
         Assert.Equal(41, list.Count);
-        Assert.IsType<StartScreenScene>(list[0]);
+        Assert.IsType<FarmHaul.Content.Scenes.Menu.MenuScene>(list[0]);
         for (int i = 0; i < 40; i++) Assert.Equal(i, Assert.IsType<MissionScene>(list[i + 1]).Mission);
     }
 

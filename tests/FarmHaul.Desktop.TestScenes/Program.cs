@@ -42,6 +42,7 @@ ISceneBuilder? scene = name switch
     "sound" => new SoundTestScene(),
     "tractors" => new ShowroomTestScene(false, View()),
     "cargo" => new ShowroomTestScene(true, View()),
+    "polyline" => new PolylineTestScene(),
     "empty" => new SceneBuilder("empty", s => s.CreateObject("nothing")),
     _ => null,
 };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Content.Maps;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
 using FarmHaul.Engine.UI;
@@ -10,7 +11,8 @@ namespace FarmHaul.Content.Hud;
 /// <summary>
 /// The game scene's screens, laid out on a 1920×1080 canvas: the driving HUD (pedals and the gear gate bottom
 /// right, steering bottom left, speedometer and rev gauge, cargo bar and target arrow at the top, camera and menu
-/// buttons), hidden until the intro ends; the cab-view frame; and the panels (fail, completion, their backdrop).
+/// buttons, the corner minimap), hidden until the intro ends; the cab-view frame; the panels (fail, completion,
+/// their backdrop); the pause overlay on Esc; and the HUD's sound effects.
 /// </summary>
 public sealed class GameHud
 {
@@ -47,6 +49,10 @@ public sealed class GameHud
     public Button NextButton { get; private set; } = null!;
     public Button PanelMenuButton { get; private set; } = null!;
     public Button ContinueButton { get; private set; } = null!;
+    /// <summary>The corner minimap; none when the HUD is built without a mission world.</summary>
+    public Minimap.Parts? Map { get; private set; }
+    public PauseOverlay.Parts Pause { get; private set; } = null!;
+    public HudSounds Sounds { get; private set; } = null!;
 
     /// <summary>The driving HUD's gear gate: lane rectangles and snap points in canvas units from the bottom-right corner.</summary>
     public static class Gate
@@ -81,7 +87,7 @@ public sealed class GameHud
         }
     }
 
-    public static GameHud Build(Scene scene, GameObject controller, float steeringLockDegrees)
+    public static GameHud Build(Scene scene, GameObject controller, float steeringLockDegrees, MissionMap? map = null)
     {
         var hud = new GameHud();
         var drive = controller.GetComponent<AracKontrol>()!;
@@ -96,6 +102,7 @@ public sealed class GameHud
         hud.BuildSteering(root, canvas);
         hud.BuildGauges(root);
         hud.BuildTopBar(root, cameras, spawner);
+        if (map is not null) hud.Map = Minimap.Build(root, map, spawner);
         hud.DrivingHud.SetActive(false);
 
         var cab = UiFactory.CreateCanvas(scene, "CabView", 5);
@@ -105,6 +112,9 @@ public sealed class GameHud
 
         var panels = UiFactory.CreateCanvas(scene, "Panels", 20);
         hud.BuildPanels(panels.Transform, spawner);
+        hud.Pause = PauseOverlay.Build(scene, hud.DrivingHud, hud.CompletionPanel, hud.FailPanel);
+        hud.Sounds = HudSounds.Attach(scene.CreateObject("HudSounds"), spawner, hud.CompletionPanel, hud.FailPanel,
+                                      new[] { hud.Throttle, hud.Brake }, hud.DrivingHud, panels.GameObject, hud.Pause.Menu.GameObject);
 
         var input = scene.Host.Services.TryGet<IInput>();
         input?.ConfigureAxis(SteeringControl.Axis, SteeringControl.AxisSettings(steeringLockDegrees));

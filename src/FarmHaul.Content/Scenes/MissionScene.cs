@@ -57,7 +57,7 @@ public sealed class MissionScene : ISceneBuilder
         var ads = controller.AddComponent<ReklamOdullu>();
         var spawner = controller.AddComponent<SpawnerBaslangic>();
 
-        var hud = GameHud.Build(scene, controller, SteeringLock);
+        var hud = GameHud.Build(scene, controller, SteeringLock, map);
 
         spawner.traktorlerObje = tractors;
         spawner.romorkObje = trailers;

@@ -16,13 +16,18 @@ public sealed class UiRenderer : IDisposable
 {
     private readonly ShapeDrawer _shapes = new();
     private readonly IconPainter _icons;
+    private readonly PolylinePainter _lines;
     private FontCache? _fonts;
     private TextPainter? _text;
     private AdOverlayPainter? _ads;
     private readonly List<Vector2> _local = new(), _scratch = new(), _screen = new(), _inner = new(), _outer = new();
     private int _screenHeight;
 
-    public UiRenderer() => _icons = new IconPainter(_shapes);
+    public UiRenderer()
+    {
+        _icons = new IconPainter(_shapes);
+        _lines = new PolylinePainter(_shapes);
+    }
 
     public void Draw(Scene scene)
     {
@@ -44,6 +49,9 @@ public sealed class UiRenderer : IDisposable
                         break;
                     case UiImage image:
                         DrawImage(image);
+                        break;
+                    case UiPolyline line:
+                        _lines.Draw(line, ToColor(line.DrawColor), _screenHeight);
                         break;
                 }
             }

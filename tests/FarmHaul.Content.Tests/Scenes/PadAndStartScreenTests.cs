@@ -62,55 +62,8 @@ public class PadControlTests
     }
 }
 
-public class StartScreenTests
+public class MissionLaunchTests
 {
-    private static (HeadlessHost Host, Scene Scene) Open(Action<HeadlessHost>? before = null)
-    {
-        var host = new HeadlessHost(GameBuildList.Create());
-        before?.Invoke(host);
-        var scene = host.LoadScene(0);
-        host.Step();
-        return (host, scene);
-    }
-
-    [Fact]
-    public void AFirstStartShowsTheStartingMoney()
-    {
-        var culture = System.Globalization.CultureInfo.CurrentCulture;
-        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
-        try
-        {
-            var (host, scene) = Open();
-            using (host)
-            {
-                var label = scene.AllComponents<MenuScript>().Single().paraTXT!;
-                Assert.Equal("1,000.00", label.Text);
-                Assert.Equal(1, host.Store.GetInt(SaveKeys.IlkGiris));
-            }
-        }
-        finally
-        {
-            System.Globalization.CultureInfo.CurrentCulture = culture;
-        }
-    }
-
-    [Theory]
-    [InlineData(0, 0)]
-    [InlineData(7, 7)]
-    [InlineData(40, 39)]
-    [InlineData(-3, 0)]
-    public void PlayStartsTheNextMissionWithinTheForty(int progress, int expected)
-    {
-        var (host, scene) = Open(h => h.Store.SetInt(SaveKeys.GorevYapilan, progress));
-        using (host)
-        {
-            scene.Objects.First(o => o.Name == "PlayButton").GetComponent<Button>()!.Click();
-            host.Step();
-            Assert.Equal(expected, host.Store.GetInt(SaveKeys.GorevSecilen));
-            Assert.Equal(expected + 1, host.Host.Scenes.ActiveBuildIndex);
-        }
-    }
-
     [Fact]
     public void StartingAMissionFromTheCommandLineWritesTheFirstLaunchDefaultsOnce()
     {

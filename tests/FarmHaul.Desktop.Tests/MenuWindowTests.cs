@@ -70,7 +70,7 @@ public class MenuWindowTests
             {
                 using (game.ShotWhen("6-menu-rich", s => RedTractor(s, InMenu) > 200)) { }
                 game.Click(Tractors);
-                using (game.ShotWhen("7-shop", s => RedTractor(s, InShop) > 700)) { } // the camera closes in on the tractor
+                using (game.ShotWhen("7-shop", s => RedTractor(s, InShop) > 450)) { } // the camera closes in on the small open starter
                 game.Click(NextTractor);
                 using (var green = game.ShotWhen("8-second", s => GreenTractor(s, InShop) > 700))
                     Assert.True(RedTractor(green, InShop) < 100, "the red tractor is still on display");

@@ -62,7 +62,8 @@ public static class TractorCatalog
         new TractorModel("TractorRedHopper",
             new TractorLook("red", TractorBuild.Vintage, VintageFrame,
                             RenderColor.Hex("#c4302b"), RenderColor.Hex("#3a3d42"), RenderColor.Hex("#efe6cf"), RenderColor.Hex("#efe6cf")),
-            Price: 0, SliderTork: 0.3f, SliderFren: 0.4f, TorkCarpan: 13f, SabitTork: 450f, BrakeTrok: 4500f,
+            // Owned from the first launch; the price still sets its upgrade costs (1,000, 1,400, 1,800).
+            Price: 10000, SliderTork: 0.3f, SliderFren: 0.4f, TorkCarpan: 13f, SabitTork: 450f, BrakeTrok: 4500f,
             BandLow: new[] { 0, 0, 5, 11 }, BandHigh: new[] { 7, 11, 18, 27 }, MinPitch: 0.9f, MaxPitch: 1.9f, Mass: 2600f, EngineHz: 44f),
         new TractorModel("TractorGreenRanger",
             new TractorLook("green", TractorBuild.Utility, UtilityFrame,

@@ -30,7 +30,8 @@ public class TractorCatalogTests
     [Fact]
     public void EachTractorCostsMoreAndDoesMoreThanTheOneBefore()
     {
-        Assert.Equal(0, All[0].Price);
+        // The starter is owned from the first launch, but its price is the base of its upgrade costs.
+        Assert.True(All[0].Price > 0, "the starter's upgrades would be free");
         for (int k = 1; k < All.Count; k++)
         {
             TractorModel a = All[k - 1], b = All[k];

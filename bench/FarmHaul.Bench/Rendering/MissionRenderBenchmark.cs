@@ -44,7 +44,10 @@ public sealed class MissionRenderBenchmark : IBenchmarkSuite
         {
             output.WriteLine($"GL renderer: {Rlgl.GetVersion()}, {Environment.ProcessorCount} cores, window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
             output.WriteLine($"{Recorded} frames after {Warmup} warm-up frames, game step {Step * 1000f:F1} ms, route driver at the wheel");
-            foreach (int mission in Missions)
+            // FARMHAUL_BENCH_MISSIONS=0 (a comma list) narrows the run while working on one map.
+            var missions = Environment.GetEnvironmentVariable("FARMHAUL_BENCH_MISSIONS") is { Length: > 0 } only
+                ? only.Split(',').Select(int.Parse).ToArray() : Missions;
+            foreach (int mission in missions)
                 for (int q = 0; q <= 2; q++)
                 {
                     using var run = new MissionRun(mission, q);

@@ -293,12 +293,41 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
             i = j;
         }
-        DrawScenery(_sceneryCasters, _depthInstanced!, shadowPass: true, v.Pose.Position);
+        DrawSceneryCasters();
         Rlgl.SetCullFace(1);
         Raylib.EndTextureMode();
     }
 
     private float _shadowTexelWorld, _shadowDepthRange = 1f;
+
+    /// <summary>
+    /// Scenery into the shadow map, only the instances that can throw a shadow into the shadowed disc: a culling
+    /// cell is far larger than the disc, and every tree sent costs its vertices on a software rasteriser.
+    /// </summary>
+    private void DrawSceneryCasters()
+    {
+        foreach (var (cell, owner, count) in _sceneryCasters)
+        {
+            var mesh = owner.Mesh!;
+            // A caster's shadow falls at most about twice its size away from it (the sun is never low).
+            float size = mesh.Bounds.Size.Length() * 2f;
+            int n = 0;
+            for (int k = 0; k < count; k++)
+            {
+                var m = cell.Matrices[k];
+                var d = new Vector2(m.M41 - _shadowCenter.X, m.M43 - _shadowCenter.Z);
+                float reach = _shadowRadius + size * MathF.Max(1f, new Vector3(m.M11, m.M12, m.M13).Length());
+                if (d.LengthSquared() > reach * reach) continue;
+                if (_batch.Length <= n) Array.Resize(ref _batch, _batch.Length * 2);
+                _batch[n++] = RenderSpace.Model(m);
+            }
+            if (n == 0) continue;
+            if (owner.Material!.DoubleSided) Rlgl.DisableBackfaceCulling();
+            _instanced.DrawDynamic(_batch.AsSpan(0, n), _meshes.Get(mesh), _depthInstanced!, _lightViewProjection);
+            if (owner.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+            Count(mesh, n);
+        }
+    }
 
     private void BindShadowMap()
     {
@@ -444,13 +473,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         if (first.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
-    }
-
-    private void DrawScenery(List<(SceneryCell Cell, InstancedScenery Owner, int Count)> cells, ShaderProgram program,
-                             bool shadowPass, Vector3 eye)
-    {
-        foreach (var entry in cells) DrawSceneryCell(entry, program, shadowPass, eye);
-        _boundMaterial = null;
     }
 
     private void DrawSceneryCell((SceneryCell Cell, InstancedScenery Owner, int Count) entry, ShaderProgram program,

@@ -44,6 +44,7 @@ public sealed class MissionRenderBenchmark : IBenchmarkSuite
         {
             output.WriteLine($"GL renderer: {Rlgl.GetVersion()}, {Environment.ProcessorCount} cores, window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
             output.WriteLine($"{Recorded} frames after {Warmup} warm-up frames, game step {Step * 1000f:F1} ms, route driver at the wheel");
+            LoadTimes(output);
             // FARMHAUL_BENCH_MISSIONS=0 (a comma list) narrows the run while working on one map.
             var missions = Environment.GetEnvironmentVariable("FARMHAUL_BENCH_MISSIONS") is { Length: > 0 } only
                 ? only.Split(',').Select(int.Parse).ToArray() : Missions;
@@ -51,7 +52,7 @@ public sealed class MissionRenderBenchmark : IBenchmarkSuite
                 for (int q = 0; q <= 2; q++)
                 {
                     using var run = new MissionRun(mission, q);
-                    string load = $"load {run.LoadMs,6:F0} ms ({(run.FirstOfMap ? "first of its map" : "map cached")})";
+                    string load = $"load {run.LoadMs,6:F0} ms";
                     if (!run.FinishIntro())
                     {
                         output.WriteLine($"mission {mission,2} q{q}: the intro did not end; {load}");
@@ -71,11 +72,37 @@ public sealed class MissionRenderBenchmark : IBenchmarkSuite
         }
     }
 
+    /// <summary>
+    /// Scene load times in one game, as a player sees them: the first mission of a map (its terrain, roads and
+    /// scenery generated), another mission of the same map, the first one again, then the same for the other map.
+    /// Each covers building the scene and uploading its meshes.
+    /// </summary>
+    private static void LoadTimes(TextWriter output)
+    {
+        var log = DevLog.InMemory();
+        using var host = new GameHost(GameBuildList.Create(), new MemoryStore(), log);
+        using var platform = new DesktopPlatform(host, new FarmHaul.Desktop.CommandLine(), log);
+        using var renderer = new SceneRenderer();
+        MissionLaunch.Prepare(host, 0);
+        (int Mission, string What)[] sequence =
+        {
+            (0, "map 1, first load"), (5, "map 1, another mission"), (0, "map 1, mission 0 again"),
+            (24, "map 2, first load"), (30, "map 2, another mission"), (24, "map 2, mission 24 again"),
+        };
+        foreach (var (mission, what) in sequence)
+        {
+            long start = Stopwatch.GetTimestamp();
+            var scene = host.Scenes.LoadNow(mission + 1);
+            double built = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            renderer.Prepare(scene);
+            double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            output.WriteLine($"load mission {mission,2} ({what,-24}): {total,6:F0} ms (scene built {built:F0} ms, meshes uploaded {total - built:F0} ms)");
+        }
+    }
+
     /// <summary>One mission at one quality level in a fresh host, as the game runs it in its window.</summary>
     private sealed class MissionRun : IDisposable
     {
-        private static readonly HashSet<int> MapsLoaded = new();
-
         private readonly GameHost _host;
         private readonly DesktopPlatform _platform;
         private readonly SceneRenderer _renderer = new();
@@ -93,7 +120,6 @@ public sealed class MissionRenderBenchmark : IBenchmarkSuite
             _platform = new DesktopPlatform(_host, new FarmHaul.Desktop.CommandLine(), log);
             MissionLaunch.Prepare(_host, mission);
             _host.Quality().Pin(quality);
-            FirstOfMap = MapsLoaded.Add(mission / 20);
             long start = Stopwatch.GetTimestamp();
             var scene = _host.Scenes.LoadNow(mission + 1);
             _renderer.Prepare(scene);
@@ -103,7 +129,6 @@ public sealed class MissionRenderBenchmark : IBenchmarkSuite
         }
 
         public double LoadMs { get; }
-        public bool FirstOfMap { get; }
         public string Stats => _renderer.Stats.ToString();
         public double MedianFps => 1.0 / Median(_frames.ToArray());
 

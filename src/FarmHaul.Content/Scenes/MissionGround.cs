@@ -54,6 +54,8 @@ public sealed class MissionGround
         foreach (var f in map.Fields) PaintField(colors, h, f);
         if (map.River is { } river) PaintLine(colors, h, river.CentreLine, river.Width * 0.5f + 2f, RiverBed, RiverBed);
         PaintYards(colors, h, map);
+        // The map's other farm roads are carved into this ground too: unpainted they showed as bare grass creases.
+        foreach (var road in map.FarmRoads) PaintLine(colors, h, road, map.Route.Width * 0.5f, Gravel, Verge);
         PaintLine(colors, h, map.Route.Points, map.Route.Width * 0.5f, Gravel, Verge);
 
         var painted = new TerrainData(render.Name, n, n, h.CellSize, corner, heights, colors) { Palette = palette };

@@ -13,14 +13,25 @@ public sealed class RenderStats
     public int ShadowCasters { get; internal set; }
     public int MeshesOnGpu { get; internal set; }
 
+    /// <summary>Triangles of the terrain and of the scenery batches (the rest are objects and shadow casters).</summary>
+    public long TerrainTriangles { get; internal set; }
+    public long SceneryTriangles { get; internal set; }
+
+    /// <summary>CPU milliseconds the last frame spent choosing what to draw, on the shadow map, and on the lit passes.</summary>
+    public double GatherMs { get; internal set; }
+    public double ShadowMs { get; internal set; }
+    public double LitMs { get; internal set; }
+
     internal void Reset()
     {
         DrawCalls = 0;
-        Triangles = 0;
+        Triangles = TerrainTriangles = SceneryTriangles = 0;
+        GatherMs = ShadowMs = LitMs = 0;
         TerrainChunksDrawn = TerrainChunksCulled = ObjectsDrawn = ObjectsCulled = SceneryInstancesDrawn = ShadowCasters = 0;
     }
 
     public override string ToString() =>
         $"{DrawCalls} draws, {Triangles / 1000}k tris, chunks {TerrainChunksDrawn}/{TerrainChunksDrawn + TerrainChunksCulled}, " +
-        $"objects {ObjectsDrawn}/{ObjectsDrawn + ObjectsCulled}, scenery {SceneryInstancesDrawn}, casters {ShadowCasters}";
+        $"objects {ObjectsDrawn}/{ObjectsDrawn + ObjectsCulled}, scenery {SceneryInstancesDrawn}, casters {ShadowCasters}; " +
+        $"tris terrain {TerrainTriangles / 1000}k scenery {SceneryTriangles / 1000}k; ms gather {GatherMs:F1} shadow {ShadowMs:F1} lit {LitMs:F1}";
 }

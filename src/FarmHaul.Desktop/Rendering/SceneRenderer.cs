@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using FarmHaul.Engine.Core;
@@ -59,9 +60,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         EnsureShaders();
         var work = new List<EngineMesh>();
         foreach (var t in scene.AllComponents<TerrainRenderer>())
-            if (t.Chunks is { } chunks)
-                foreach (var c in chunks.Chunks)
-                    for (int l = 0; l < chunks.LevelCount; l++) work.Add(c.GetLevel(l));
+            if (t.Data is not null) work.AddRange(TerrainPatches.For(t).AllMeshes());
         foreach (var s in scene.AllComponents<InstancedScenery>()) if (s.Mesh is not null) work.Add(s.Mesh);
         foreach (var r in scene.AllComponents<MeshRenderer>()) if (r.Mesh is not null) work.Add(r.Mesh);
         for (int i = 0; i < work.Count; i++)
@@ -88,9 +87,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = FrameView.Of(scene, w / (float)h, quality.DrawDistance);
         if (view is not FrameView v) return; // nothing to look through: the window's clear colour stays
 
+        long t0 = Stopwatch.GetTimestamp();
         Gather(scene, v, quality);
+        long t1 = Stopwatch.GetTimestamp();
         _shadowsThisFrame = quality.ShadowMapSize > 0 && (_casters.Count > 0 || _sceneryCasters.Count > 0);
         if (_shadowsThisFrame) DrawShadowPass(v, env, quality);
+        long t2 = Stopwatch.GetTimestamp();
 
         bool offscreen = scale < 0.999f;
         if (offscreen)
@@ -115,6 +117,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         UnbindShadowMap();
 
         Raylib.EndMode3D();
+        long t3 = Stopwatch.GetTimestamp();
+        Stats.GatherMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        Stats.ShadowMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        Stats.LitMs = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         if (offscreen)
         {
             Raylib.EndTextureMode();
@@ -147,6 +153,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // ---- gathering -------------------------------------------------------------------------------------------
+
+    private EngineMaterial? _terrainMaterial;
+    private readonly Action<EngineMesh, float> _addTerrain;
+
+    public SceneRenderer()
+    {
+        _addTerrain = (mesh, dist) =>
+        {
+            Stats.TerrainChunksDrawn++;
+            Stats.TerrainTriangles += mesh.TriangleCount;
+            _opaque.Add(new DrawItem(mesh, _terrainMaterial!, Matrix4x4.Identity, true, dist));
+        };
+    }
 
     private void Gather(Scene scene, FrameView v, QualityLevelSettings q)
     {
@@ -181,20 +200,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (!t.IsActiveAndEnabled || t.Chunks is not { } chunks) continue;
             float detail = q.TerrainDetailDistance * t.DetailScale;
-            foreach (var c in chunks.Chunks)
-            {
-                float dist = c.Bounds.DistanceTo(eye);
-                bool visible = dist <= v.Far && v.Frustum.Intersects(c.Bounds);
-                if (shadows && t.CastShadows && c.Bounds.DistanceTo(_shadowCenter) < _shadowRadius)
-                    _casters.Add(new DrawItem(c.GetLevel(chunks.LevelFor(dist, detail) + 1), t.Material, Matrix4x4.Identity, true, dist));
-                if (!visible)
-                {
-                    Stats.TerrainChunksCulled++;
-                    continue;
-                }
-                Stats.TerrainChunksDrawn++;
-                _opaque.Add(new DrawItem(c.GetLevel(chunks.LevelFor(dist, detail)), t.Material, Matrix4x4.Identity, true, dist));
-            }
+            if (shadows && t.CastShadows)
+                foreach (var c in chunks.Chunks)
+                    if (c.Bounds.DistanceTo(_shadowCenter) < _shadowRadius)
+                        _casters.Add(new DrawItem(c.GetLevel(chunks.LevelFor(c.Bounds.DistanceTo(eye), detail) + 1), t.Material, Matrix4x4.Identity, true, 0f));
+            // Far terrain in large patches, near terrain in small chunks: a few dozen draws for the whole map.
+            _terrainMaterial = t.Material;
+            Stats.TerrainChunksCulled += TerrainPatches.For(t).Select(
+                b => b.DistanceTo(eye) <= v.Far && v.Frustum.Intersects(b), b => b.DistanceTo(eye), detail, _addTerrain);
         }
 
         foreach (var s in scene.AllComponents<InstancedScenery>())
@@ -280,12 +293,41 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
             i = j;
         }
-        DrawScenery(_sceneryCasters, _depthInstanced!, shadowPass: true, v.Pose.Position);
+        DrawSceneryCasters();
         Rlgl.SetCullFace(1);
         Raylib.EndTextureMode();
     }
 
     private float _shadowTexelWorld, _shadowDepthRange = 1f;
+
+    /// <summary>
+    /// Scenery into the shadow map, only the instances that can throw a shadow into the shadowed disc: a culling
+    /// cell is far larger than the disc, and every tree sent costs its vertices on a software rasteriser.
+    /// </summary>
+    private void DrawSceneryCasters()
+    {
+        foreach (var (cell, owner, count) in _sceneryCasters)
+        {
+            var mesh = owner.Mesh!;
+            // A caster's shadow falls at most about twice its size away from it (the sun is never low).
+            float size = mesh.Bounds.Size.Length() * 2f;
+            int n = 0;
+            for (int k = 0; k < count; k++)
+            {
+                var m = cell.Matrices[k];
+                var d = new Vector2(m.M41 - _shadowCenter.X, m.M43 - _shadowCenter.Z);
+                float reach = _shadowRadius + size * MathF.Max(1f, new Vector3(m.M11, m.M12, m.M13).Length());
+                if (d.LengthSquared() > reach * reach) continue;
+                if (_batch.Length <= n) Array.Resize(ref _batch, _batch.Length * 2);
+                _batch[n++] = RenderSpace.Model(m);
+            }
+            if (n == 0) continue;
+            if (owner.Material!.DoubleSided) Rlgl.DisableBackfaceCulling();
+            _instanced.DrawDynamic(_batch.AsSpan(0, n), _meshes.Get(mesh), _depthInstanced!, _lightViewProjection);
+            if (owner.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+            Count(mesh, n);
+        }
+    }
 
     private void BindShadowMap()
     {
@@ -433,13 +475,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (first.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawScenery(List<(SceneryCell Cell, InstancedScenery Owner, int Count)> cells, ShaderProgram program,
-                             bool shadowPass, Vector3 eye)
-    {
-        foreach (var entry in cells) DrawSceneryCell(entry, program, shadowPass, eye);
-        _boundMaterial = null;
-    }
-
     private void DrawSceneryCell((SceneryCell Cell, InstancedScenery Owner, int Count) entry, ShaderProgram program,
                                  bool shadowPass, Vector3 eye)
     {
@@ -452,6 +487,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _viewProjection, count);
         if (owner.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
         Count(mesh, count);
+        if (!shadowPass) Stats.SceneryTriangles += (long)mesh.TriangleCount * count;
     }
 
     private void DrawTransparent()

@@ -31,7 +31,7 @@ public sealed class GraphicsQuality
         new QualityLevelSettings("Low", ShadowMapSize: 0, ShadowDistance: 0f, ShadowSoftness: 1, DrawDistance: 450f,
             SceneryDensity: 0.35f, TerrainDetailDistance: 50f, ResolutionScale: 0.75f),
         new QualityLevelSettings("Medium", ShadowMapSize: 1024, ShadowDistance: 70f, ShadowSoftness: 1, DrawDistance: 800f,
-            SceneryDensity: 0.7f, TerrainDetailDistance: 90f, ResolutionScale: 1f),
+            SceneryDensity: 0.7f, TerrainDetailDistance: 64f, ResolutionScale: 1f),
         new QualityLevelSettings("High", ShadowMapSize: 2048, ShadowDistance: 110f, ShadowSoftness: 2, DrawDistance: 1400f,
             SceneryDensity: 1f, TerrainDetailDistance: 160f, ResolutionScale: 1f),
     };

@@ -126,8 +126,7 @@ public sealed class TerrainChunk
             {
                 int v = j * nx + i;
                 positions[v] = d.SamplePosition(xs[i], zs[j]);
-                normals[v] = d.NormalAtSample(xs[i], zs[j]);
-                colors[v] = d.ColorAtSample(xs[i], zs[j]);
+                (normals[v], colors[v]) = Filtered(d, xs[i], zs[j], step);
             }
         for (int j = 0; j < nz - 1; j++)
             for (int i = 0; i < nx - 1; i++)
@@ -158,6 +157,29 @@ public sealed class TerrainChunk
             indices.Add(a); indices.Add(a2); indices.Add(b2);
         }
         return new Mesh($"{d.Name} chunk {X0},{Z0} level {level}", positions, normals, indices.ToArray(), colors);
+    }
+
+    /// <summary>
+    /// Normal and colour of a vertex of a level with this step, averaged over the ground the vertex stands for (nine
+    /// samples half a step apart): a coarse level then looks like the fine one seen from afar instead of a random
+    /// pick of its bumps and colour speckles, so the border between two levels does not show as a seam.
+    /// </summary>
+    private static (Vector3 Normal, Vector4 Color) Filtered(TerrainData d, int x, int z, int step)
+    {
+        if (step == 1) return (d.NormalAtSample(x, z), d.ColorAtSample(x, z));
+        int h = step / 2;
+        var n = Vector3.Zero;
+        var c = Vector4.Zero;
+        for (int dz = -h; dz <= h; dz += h)
+            for (int dx = -h; dx <= h; dx += h)
+            {
+                int sx = Math.Clamp(x + dx, 0, d.SamplesX - 1), sz = Math.Clamp(z + dz, 0, d.SamplesZ - 1);
+                // The centre counts four times, edges twice, corners once: a tent over the vertex's cell.
+                float w = (dx == 0 ? 2f : 1f) * (dz == 0 ? 2f : 1f);
+                n += d.NormalAtSample(sx, sz) * w;
+                c += d.ColorAtSample(sx, sz) * w;
+            }
+        return (Vector3.Normalize(n), c / 16f);
     }
 
     /// <summary>Deep enough to cover the largest gap a coarser neighbour can leave along this chunk's edges.</summary>

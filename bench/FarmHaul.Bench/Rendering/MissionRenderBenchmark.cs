@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using FarmHaul.Content;
+using FarmHaul.Content.Scenes;
+using FarmHaul.Desktop;
+using FarmHaul.Desktop.Platform;
+using FarmHaul.Desktop.Rendering;
+using FarmHaul.Desktop.UiDrawing;
+using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Rendering;
+using FarmHaul.Engine.Services;
+using FarmHaul.Engine.Storage;
+using FarmHaul.Engine.UI;
+using Raylib_cs;
+
+namespace FarmHaul.Bench.Rendering;
+
+/// <summary>
+/// Frames per second of a real mission at 1280×720, uncapped, in a window (run it under xvfb-run): the route driver
+/// plays a mission of each map from the end of the intro on, with a fixed game step, so every quality level sees
+/// the same camera path. Also the time to load a mission scene, the first and the second time of each map, and where
+/// a frame's time goes (simulation, 3D submission, HUD, the wait for the picture at the buffer swap).
+/// </summary>
+public sealed class MissionRenderBenchmark : IBenchmarkSuite
+{
+    private static readonly int[] Missions = { 0, 24 };
+    private const int Warmup = 30, Recorded = 360;
+    private const float Step = 1f / 60f;
+
+    public string Name => "mission-render";
+
+    public void Run(TextWriter output)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("mission-render: needs a display; run it as xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/FarmHaul.Bench -- mission-render");
+            return;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "FarmHaul mission benchmark");
+        Raylib.SetTargetFPS(0);
+        string shotDir = Path.Combine(Path.GetTempPath(), "farmhaul-bench");
+        Directory.CreateDirectory(shotDir);
+        try
+        {
+            output.WriteLine($"GL renderer: {Rlgl.GetVersion()}, {Environment.ProcessorCount} cores, window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+            output.WriteLine($"{Recorded} frames after {Warmup} warm-up frames, game step {Step * 1000f:F1} ms, route driver at the wheel");
+            LoadTimes(output);
+            // FARMHAUL_BENCH_MISSIONS=0 (a comma list) narrows the run while working on one map.
+            var missions = Environment.GetEnvironmentVariable("FARMHAUL_BENCH_MISSIONS") is { Length: > 0 } only
+                ? only.Split(',').Select(int.Parse).ToArray() : Missions;
+            foreach (int mission in missions)
+                for (int q = 0; q <= 2; q++)
+                {
+                    using var run = new MissionRun(mission, q);
+                    string load = $"load {run.LoadMs,6:F0} ms";
+                    if (!run.FinishIntro())
+                    {
+                        output.WriteLine($"mission {mission,2} q{q}: the intro did not end; {load}");
+                        continue;
+                    }
+                    run.Frames(Warmup, record: false);
+                    run.Frames(Recorded, record: true);
+                    run.Shot(Path.Combine(shotDir, $"mission{mission}-q{q}.png"));
+                    output.WriteLine($"mission {mission,2} q{q}: median {run.MedianFps,6:F1} fps   {load}   {run.Phases}");
+                    output.WriteLine($"                 last frame: {run.Stats}");
+                }
+            output.WriteLine($"pictures in {shotDir}");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// Scene load times in one game, as a player sees them: the first mission of a map (its terrain, roads and
+    /// scenery generated), another mission of the same map, the first one again, then the same for the other map.
+    /// Each covers building the scene and uploading its meshes.
+    /// </summary>
+    private static void LoadTimes(TextWriter output)
+    {
+        var log = DevLog.InMemory();
+        using var host = new GameHost(GameBuildList.Create(), new MemoryStore(), log);
+        using var platform = new DesktopPlatform(host, new FarmHaul.Desktop.CommandLine(), log);
+        using var renderer = new SceneRenderer();
+        MissionLaunch.Prepare(host, 0);
+        (int Mission, string What)[] sequence =
+        {
+            (0, "map 1, first load"), (5, "map 1, another mission"), (0, "map 1, mission 0 again"),
+            (24, "map 2, first load"), (30, "map 2, another mission"), (24, "map 2, mission 24 again"),
+        };
+        foreach (var (mission, what) in sequence)
+        {
+            long start = Stopwatch.GetTimestamp();
+            var scene = host.Scenes.LoadNow(mission + 1);
+            double built = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            renderer.Prepare(scene);
+            double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            output.WriteLine($"load mission {mission,2} ({what,-24}): {total,6:F0} ms (scene built {built:F0} ms, meshes uploaded {total - built:F0} ms)");
+        }
+    }
+
+    /// <summary>One mission at one quality level in a fresh host, as the game runs it in its window.</summary>
+    private sealed class MissionRun : IDisposable
+    {
+        private readonly GameHost _host;
+        private readonly DesktopPlatform _platform;
+        private readonly SceneRenderer _renderer = new();
+        private readonly UiRenderer _ui = new();
+        private readonly List<double> _frames = new();
+        private double _sim, _world, _hud, _swap;
+        private int _phaseFrames;
+        private bool _record;
+        private string? _shot;
+
+        public MissionRun(int mission, int quality)
+        {
+            var log = DevLog.InMemory();
+            _host = new GameHost(GameBuildList.Create(), new MemoryStore(), log);
+            _platform = new DesktopPlatform(_host, new FarmHaul.Desktop.CommandLine(), log);
+            MissionLaunch.Prepare(_host, mission);
+            _host.Quality().Pin(quality);
+            long start = Stopwatch.GetTimestamp();
+            var scene = _host.Scenes.LoadNow(mission + 1);
+            _renderer.Prepare(scene);
+            LoadMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            _ = new AutopilotRun(_host);
+            _host.Draw += Draw;
+        }
+
+        public double LoadMs { get; }
+        public string Stats => _renderer.Stats.ToString();
+        public double MedianFps => 1.0 / Median(_frames.ToArray());
+
+        public string Phases
+        {
+            get
+            {
+                double n = Math.Max(1, _phaseFrames);
+                return $"mean ms: sim {_sim / n:F1}, 3D {_world / n:F1}, HUD {_hud / n:F1}, swap {_swap / n:F1}";
+            }
+        }
+
+        /// <summary>Plays until the HUD's throttle shows (the fly-in is over), at most a minute of game time.</summary>
+        public bool FinishIntro()
+        {
+            for (int i = 0; i < 3600; i++)
+            {
+                var scene = _host.Scenes.Active;
+                if (scene?.AllComponents<Button>().Any(b => b.Name == "ThrottlePedal" && b.IsActiveAndEnabled) == true) return true;
+                OneFrame();
+            }
+            return false;
+        }
+
+        public void Frames(int count, bool record)
+        {
+            _record = record;
+            for (int i = 0; i < count; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                OneFrame();
+                if (record) _frames.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
+            }
+            _record = false;
+        }
+
+        public void Shot(string path)
+        {
+            _shot = path;
+            OneFrame();
+        }
+
+        private long _frameStart;
+
+        private void OneFrame()
+        {
+            _platform.BeginFrame();
+            _frameStart = Stopwatch.GetTimestamp();
+            _host.Frame(Step);
+        }
+
+        private void Draw(Scene scene)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(135, 190, 235, 255));
+            _renderer.Draw(scene);
+            long t1 = Stopwatch.GetTimestamp();
+            _ui.Draw(scene);
+            Rlgl.DrawRenderBatchActive();
+            long t2 = Stopwatch.GetTimestamp();
+            if (_shot is string path)
+            {
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, path);
+                Raylib.UnloadImage(image);
+                _shot = null;
+            }
+            Raylib.EndDrawing();
+            long t3 = Stopwatch.GetTimestamp();
+            if (!_record) return;
+            double ms = 1000.0 / Stopwatch.Frequency;
+            _sim += (t0 - _frameStart) * ms;
+            _world += (t1 - t0) * ms;
+            _hud += (t2 - t1) * ms;
+            _swap += (t3 - t2) * ms;
+            _phaseFrames++;
+        }
+
+        public void Dispose()
+        {
+            _host.Draw -= Draw;
+            _renderer.Dispose();
+            _ui.Dispose();
+            _host.Dispose();
+            _platform.Dispose();
+        }
+    }
+
+    private static double Median(double[] values)
+    {
+        if (values.Length == 0) return double.NaN;
+        Array.Sort(values);
+        return values[values.Length / 2];
+    }
+}

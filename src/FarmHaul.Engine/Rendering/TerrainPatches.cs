@@ -1,0 +1,90 @@
+namespace FarmHaul.Engine.Rendering;
+
+/// <summary>
+/// Chooses what to draw of a terrain each frame from chunks of several sizes, each four times the side of the one
+/// below: a large chunk that is far enough away to be coarse is drawn as one mesh, a near one is split into its
+/// smaller chunks. Far terrain then costs a handful of draws instead of hundreds of tiny ones, and no part of the
+/// terrain gets less detail than its own chunk would have had (a large chunk takes the level of its nearest point).
+/// </summary>
+public sealed class TerrainPatches
+{
+    /// <summary>A large chunk is drawn whole once its level leaves at most this many quads along a side.</summary>
+    public const int MaxQuadsPerSide = 32;
+
+    private readonly TerrainChunks[] _sets;
+    private readonly int[] _perRow;
+
+    private TerrainPatches(TerrainData data, int baseCells)
+    {
+        int cells = Math.Max(data.SamplesX, data.SamplesZ) - 1;
+        var sets = new List<TerrainChunks> { TerrainChunks.For(data, baseCells) };
+        for (int size = baseCells * 4; size <= cells; size *= 4) sets.Add(TerrainChunks.For(data, size));
+        _sets = sets.ToArray();
+        _perRow = _sets.Select(s => (data.SamplesX - 1 + s.ChunkCells - 1) / s.ChunkCells).ToArray();
+    }
+
+    /// <summary>The chunk sets from the smallest (the terrain's own chunk size) up.</summary>
+    public IReadOnlyList<TerrainChunks> Sets => _sets;
+
+    public static TerrainPatches For(TerrainRenderer renderer) =>
+        renderer.Data is null ? throw new InvalidOperationException("The terrain has no data.") : For(renderer.Data, renderer.ChunkCells);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TerrainData, Dictionary<int, TerrainPatches>> Cache = new();
+
+    public static TerrainPatches For(TerrainData data, int baseCells)
+    {
+        var byCells = Cache.GetOrCreateValue(data);
+        if (byCells.TryGetValue(baseCells, out var made) && made._sets[0] == TerrainChunks.For(data, baseCells)) return made;
+        return byCells[baseCells] = new TerrainPatches(data, baseCells);
+    }
+
+    /// <summary>The lowest level at which a chunk of this set is drawn whole (its finer levels are never used).</summary>
+    public int MinLevel(int set)
+    {
+        if (set == 0) return 0;
+        int level = 0;
+        while ((_sets[set].ChunkCells >> level) > MaxQuadsPerSide) level++;
+        return level;
+    }
+
+    /// <summary>Every mesh <see cref="Select"/> can return, for uploading before the first frame.</summary>
+    public IEnumerable<Mesh> AllMeshes()
+    {
+        for (int s = 0; s < _sets.Length; s++)
+            foreach (var c in _sets[s].Chunks)
+                for (int l = MinLevel(s); l < _sets[s].LevelCount; l++) yield return c.GetLevel(l);
+    }
+
+    /// <summary>
+    /// Calls <paramref name="draw"/> with each mesh to draw and its distance; <paramref name="visible"/> says whether
+    /// a chunk's bounds can be seen (frustum and draw distance). Returns the number of chunks left out as unseen.
+    /// </summary>
+    public int Select(Func<Bounds, bool> visible, Func<Bounds, float> distance, float fullDetailDistance, Action<Mesh, float> draw)
+    {
+        int culled = 0;
+        int top = _sets.Length - 1;
+        foreach (var c in _sets[top].Chunks) Visit(top, c);
+        return culled;
+
+        void Visit(int set, TerrainChunk chunk)
+        {
+            if (!visible(chunk.Bounds))
+            {
+                culled++;
+                return;
+            }
+            float dist = distance(chunk.Bounds);
+            int level = _sets[set].LevelFor(dist, fullDetailDistance);
+            if (set == 0 || level >= MinLevel(set))
+            {
+                draw(chunk.GetLevel(level), dist);
+                return;
+            }
+            var below = _sets[set - 1];
+            int size = below.ChunkCells, perRow = _perRow[set - 1];
+            for (int z = chunk.Z0; z < chunk.Z0 + chunk.CellsZ; z += size)
+                for (int x = chunk.X0; x < chunk.X0 + chunk.CellsX; x += size)
+                    Visit(set - 1, below.Chunks[(z / size) * perRow + x / size]);
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using FarmHaul.Engine.Rendering;
+
+namespace FarmHaul.Engine.Tests.Rendering;
+
+public class TerrainPatchesTests
+{
+    private static TerrainData Hills(int samples = 513, float cell = 2f)
+    {
+        var h = new float[samples * samples];
+        for (int z = 0; z < samples; z++)
+            for (int x = 0; x < samples; x++)
+                h[z * samples + x] = 12f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f);
+        return new TerrainData("hills", samples, samples, cell, Vector3.Zero, h);
+    }
+
+    /// <summary>Which base cells a drawn mesh covers, read back from its surface vertices' extent.</summary>
+    private static (int X0, int Z0, int X1, int Z1) Cells(Mesh mesh, float cell)
+    {
+        // Skirt vertices share the surface's x and z, so the extent of all vertices is the patch's square.
+        float minX = mesh.Positions.Min(p => p.X), maxX = mesh.Positions.Max(p => p.X);
+        float minZ = mesh.Positions.Min(p => p.Z), maxZ = mesh.Positions.Max(p => p.Z);
+        return ((int)MathF.Round(minX / cell), (int)MathF.Round(minZ / cell), (int)MathF.Round(maxX / cell), (int)MathF.Round(maxZ / cell));
+    }
+
+    [Theory]
+    [InlineData(10f, 10f, 40f)]
+    [InlineData(500f, 500f, 40f)]
+    [InlineData(900f, 100f, 90f)]
+    public void EveryCellIsDrawnExactlyOnceAndNoneCoarserThanItsOwnChunkWouldBe(float eyeX, float eyeZ, float detail)
+    {
+        var data = Hills();
+        var patches = TerrainPatches.For(data, 32);
+        var eye = new Vector3(eyeX, 30f, eyeZ);
+        var covered = new int[512, 512];
+        int draws = 0;
+        patches.Select(_ => true, b => b.DistanceTo(eye), detail, (mesh, dist) =>
+        {
+            draws++;
+            var (x0, z0, x1, z1) = Cells(mesh, 2f);
+            for (int z = z0; z < z1; z++)
+                for (int x = x0; x < x1; x++) covered[x, z]++;
+        });
+        for (int z = 0; z < 512; z++)
+            for (int x = 0; x < 512; x++) Assert.Equal(1, covered[x, z]);
+        // Far terrain goes in large patches: far fewer draws than the 256 small chunks.
+        Assert.True(draws < 256 / 2, $"{draws} draws");
+
+        // A patch takes its level from its nearest point, so no small chunk inside it gets less detail than alone.
+        var small = patches.Sets[0];
+        patches.Select(_ => true, b => b.DistanceTo(eye), detail, (mesh, dist) =>
+        {
+            var (x0, z0, x1, z1) = Cells(mesh, 2f);
+            foreach (var c in small.Chunks.Where(c => c.X0 >= x0 && c.X0 < x1 && c.Z0 >= z0 && c.Z0 < z1))
+                Assert.True(small.LevelFor(dist, detail) <= small.LevelFor(c.Bounds.DistanceTo(eye), detail));
+        });
+    }
+
+    [Fact]
+    public void HiddenPatchesAreCountedAndNotDrawn()
+    {
+        var patches = TerrainPatches.For(Hills(), 32);
+        int draws = 0;
+        int culled = patches.Select(_ => false, _ => 0f, 40f, (_, _) => draws++);
+        Assert.Equal(0, draws);
+        Assert.Equal(patches.Sets[^1].Chunks.Count, culled);
+    }
+}

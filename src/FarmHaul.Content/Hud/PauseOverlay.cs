@@ -62,15 +62,7 @@ public static class PauseOverlay
         volume.IncreaseButton = PadButton.DpadRight;
         var back = UiFactory.CreateButton(page.Transform, "BackButton", "BACK", Bottom, new Vector2(0f, 40f), new Vector2(300f, 90f), Grey);
 
-        var panel = page.GameObject.AddComponent<AyarPanel>();
-        panel.sliderSES = volume;
-        panel.lowButon = low;
-        panel.medButon = medium;
-        panel.highButon = high;
-        low.OnClick += panel.GrafikLow;
-        medium.OnClick += panel.GrafikMed;
-        high.OnClick += panel.GrafikHigh;
-        volume.OnValueChanged += _ => panel.SesAyar();
+        var panel = SettingsPanelWiring.Attach(page.GameObject, volume, low, medium, high);
         page.GameObject.SetActive(false);
 
         var pause = canvas.GameObject.AddComponent<PauseMenu>();

@@ -61,17 +61,9 @@ public sealed class MenuScene : ISceneBuilder
         selection.bolumMenusu = hud.Missions;
         selection.haritaMenusu = hud.Maps;
 
-        var settings = hud.Settings.AddComponent<AyarPanel>();
-        settings.sliderSES = hud.Volume;
-        settings.lowButon = hud.Low;
-        settings.medButon = hud.Medium;
-        settings.highButon = hud.High;
+        var settings = SettingsPanelWiring.Attach(hud.Settings, hud.Volume, hud.Low, hud.Medium, hud.High);
         settings.mavi = MenuStyle.Blue;
         settings.gri = MenuStyle.Grey;
-        hud.Low.OnClick += settings.GrafikLow;
-        hud.Medium.OnClick += settings.GrafikMed;
-        hud.High.OnClick += settings.GrafikHigh;
-        hud.Volume.OnValueChanged += _ => settings.SesAyar();
 
         var rate = hud.Rate.AddComponent<RatePanel>();
 

@@ -29,13 +29,7 @@ public sealed class GameRun
     public int Execute()
     {
         var buildList = GameBuildList.Create();
-        int startScene = 0;
-        if (_options.Mission is int mission)
-        {
-            startScene = mission + 1;
-            if (startScene >= buildList.Count)
-                return NotYet("--mission");
-        }
+        int startScene = _options.Mission is int mission ? mission + 1 : 0;
         if (_options.Autopilot && _options.Mission is null)
         {
             _stderr.WriteLine("farmhaul: --autopilot needs --mission N: the driver plays one mission.");
@@ -75,11 +69,5 @@ public sealed class GameRun
             if (autopilot is { IsFinished: true }) break;
         }
         return Launcher.ExitOk;
-    }
-
-    private int NotYet(string option)
-    {
-        _stderr.WriteLine($"farmhaul: {option} is not available yet in this build.");
-        return Launcher.ExitUsage;
     }
 }

@@ -51,10 +51,11 @@ public sealed partial class SpawnerBaslangic
         if (hedefGetir is not null) StartCoroutine(hedefGetir);
     }
 
-    /// <summary>End of the fly-in: brakes off, the saved driving camera takes the view, the HUD appears.</summary>
+    /// <summary>End of the fly-in: brakes off (the set-up's brake press too), the saved driving camera takes the view, the HUD appears.</summary>
     public void KameraDuzelt()
     {
         var drive = Drive;
+        drive.ReleaseSetUpBrake();
         foreach (var wheel in drive.wheelCol) wheel.BrakeTorque = 0f;
         foreach (var wheel in drive.romorkWheelCol) wheel.BrakeTorque = 0f;
         Cameras.KameraSet(SavedSelection.Camera(Host.Store));

@@ -85,6 +85,20 @@ public sealed partial class SpawnerBaslangic
         tractor.Position = catalogue.GetLocaionTraktor() + new Vector3(0f, RestartHeight, 0f);
         GorevSpawn();
         Referee.Sifirla();
+        LeverToNeutral();
+    }
+
+    /// <summary>
+    /// A fresh start is made in neutral, as after any stop: the knob goes back to its rest (which disengages the
+    /// gear through the lever's own areas), and a train that failed while reversing gets the player's camera back.
+    /// </summary>
+    private void LeverToNeutral()
+    {
+        var drive = Drive;
+        bool reversing = drive.vites == 0;
+        foreach (var lever in Scene.AllComponents<VitesSprite>()) lever.VitesTusu(-1);
+        drive.vites = -1;
+        if (reversing) Cameras.KameraSet(SavedSelection.Camera(Host.Store));
     }
 
     private GorevKontrol Referee => Target.GameObject.GetComponent<GorevKontrol>() ?? throw Missing(nameof(GorevKontrol));

@@ -117,6 +117,23 @@ public sealed class AracKontrol : Behaviour
         SetBrake(romorkWheelCol, romorkWheelCol.Length, 0f);
     }
 
+    /// <summary>
+    /// Lets go of the brake the mission set-up pressed, when the camera intro hands the tractor over: as a release
+    /// of the brake pedal, but at once (the intro's hold is let go at the same moment). Without it the set-up's
+    /// press would stay latched until the player first tapped the brake, and every release of the throttle until
+    /// then would stop the train dead with the full brake. A player holding a brake key keeps the brake.
+    /// </summary>
+    public void ReleaseSetUpBrake()
+    {
+        EnsureCreated();
+        var input = Host.Services.TryGet<IInput>();
+        if (input is not null && (input.GetKey(Key.S) || input.GetKey(Key.Down))) return;
+        // A fresh run of the ramp from nothing: its first step, at once, finds it empty and stops it.
+        StopCoroutine(kademeliFren!);
+        uygulananFren = 0f;
+        FrenKes();
+    }
+
     /// <summary>Takes the tractor's record and upgrade bonus: torque, brake, gear bands and engine pitch.</summary>
     public void AracGuncelle()
     {

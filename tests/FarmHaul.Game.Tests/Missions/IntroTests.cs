@@ -112,6 +112,48 @@ public class IntroTests
         Assert.Equal(saved is >= 0 and <= 4 ? 0 : 1, rig.Log.Lines.Count(l => l.Contains("KameraAyar")));
     }
 
+    /// <summary>
+    /// The set-up presses the brake; the hand-over lets go of it at once, so a throttle released on the move coasts
+    /// from the first second instead of stopping the train dead with the full brake.
+    /// </summary>
+    [Fact]
+    public void The_hand_over_lets_go_of_the_set_up_brake_so_a_released_throttle_coasts()
+    {
+        using var rig = new GameRig();
+        var game = rig.StartMission(0);
+        var drive = game.Drive;
+        Assert.True(drive.fren);
+        TractorAtDistance(game, 100f);
+        Assert.True(rig.StepUntil(() => game.Hud[0].ActiveSelf, 120));
+
+        Assert.False(drive.fren);
+        Assert.Equal(0f, drive.uygulananFren);
+        Assert.Equal(0f, drive.frenHedef);
+        Assert.False(drive.IsCoroutineRunning(drive.kademeliFren!));
+
+        // Rolling on with the throttle released: the tractor wheels get no service brake, now or a second later.
+        for (int i = 0; i < 60; i++)
+        {
+            game.TractorBody.Velocity = game.Tractor.Forward * 4f;
+            rig.Step();
+            Assert.All(drive.wheelCol, w => Assert.Equal(0f, w.BrakeTorque));
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.S)]
+    [InlineData(Key.Down)]
+    public void A_player_holding_a_brake_key_through_the_hand_over_keeps_the_brake(Key key)
+    {
+        using var rig = new GameRig();
+        var game = rig.StartMission(0);
+        TractorAtDistance(game, 100f);
+        rig.Services.Input.Press(key);
+        Assert.True(rig.StepUntil(() => game.Hud[0].ActiveSelf, 120));
+        Assert.True(game.Drive.fren);
+        Assert.True(game.Drive.uygulananFren > 0f);
+    }
+
     [Fact]
     public void A_restart_after_the_intro_does_not_bring_it_back()
     {

@@ -170,4 +170,24 @@ public class SpawningTests
         Assert.All(game.Pieces(), p => Assert.False(p.IsDestroyed));
         Assert.Equal(pieces, game.Referee.kasadakiKargolar);
     }
+
+    /// <summary>A restart starts afresh in neutral; one that came while reversing brings the player's camera back.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void A_restart_puts_the_gear_in_neutral(int gear)
+    {
+        using var rig = new GameRig();
+        rig.Store.SetInt(FarmHaul.Game.State.SaveKeys.KameraAyar, 2);
+        var game = rig.StartMission(0);
+        rig.Seconds(1f);
+        game.Drive.vites = gear;
+        game.Cameras.KameraSet(gear == 0 ? 5 : 2);
+
+        game.Spawner.GorevRestart();
+        rig.Step();
+
+        Assert.Equal(-1, game.Drive.vites);
+        for (int i = 0; i < game.Cameras.Kameralar.Length; i++) Assert.Equal(i == 2, game.Cameras.Kameralar[i].ActiveSelf);
+    }
 }

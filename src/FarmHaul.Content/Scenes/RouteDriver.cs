@@ -79,9 +79,11 @@ public sealed class RouteDriver : Behaviour
             _startAt = Time.Time + 1.2f;
         }
         if (Time.Time < _startAt) return;
-        // First gear to pull away and climb, second to cruise.
-        if (drive.vites == 1 && drive.hiz > 10f) _gear = 2;
-        else if (drive.vites == 2 && drive.hiz < 5f) _gear = 1;
+        // First gear to pull away and climb, second to cruise: up near the end of first's band, down when a climb
+        // has slowed the train to half of it.
+        float firstTop = drive.vitesNoktalar[1, 1];
+        if (drive.vites == 1 && drive.hiz > 0.8f * firstTop) _gear = 2;
+        else if (drive.vites == 2 && drive.hiz < 0.5f * firstTop) _gear = 1;
         if (drive.vites != _gear && Time.Time >= _nextGearTry)
         {
             lever?.VitesTusu(_gear);
@@ -104,7 +106,9 @@ public sealed class RouteDriver : Behaviour
         int far = Math.Min(route.Count - 1, aim + 8);
         var ahead = Flat(route[far]) - Flat(route[aim]);
         float bend = ahead.LengthSquared() > 0.01f ? MathF.Abs(Wrap((MathF.Atan2(ahead.X, ahead.Y) - MathF.Atan2(to.X, to.Y)) * 180f / MathF.PI)) : 0f;
-        float target = MathF.Abs(turn) > 18f || bend > 25f ? BendSpeed : CruiseSpeed;
+        // Cruise just under the end of second gear's band.
+        float cruise = MathF.Min(CruiseSpeed, 0.9f * drive.vitesNoktalar[2, 1]);
+        float target = MathF.Abs(turn) > 18f || bend > 25f ? MathF.Min(BendSpeed, cruise) : cruise;
         Hold(ref _throttleHeld, throttle, drive.hiz < target - 0.5f);
         Hold(ref _brakeHeld, brake, drive.hiz > target + 4f);
     }

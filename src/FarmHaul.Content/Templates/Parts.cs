@@ -34,6 +34,13 @@ internal static class Parts
         return c;
     }
 
+    /// <summary>
+    /// Rolling resistance of a farm tyre on a farm track: a little at walking pace, growing with speed, so a rig
+    /// that coasts slows down and one rolling down the steepest road settles at a brisk pace instead of running
+    /// away.
+    /// </summary>
+    public const float TyreRollingResistance = 0.025f, TyreRollingResistancePerSpeed = 0.013f;
+
     /// <summary>A suspension wheel whose top of travel is at the hardpoint, its model as child 0.</summary>
     public static WheelCollider Wheel(Transform parent, string name, Vector3 hardpoint, float radius, float mass, float spring,
                                       float damper, Mesh model, Material material, float travel = 0.3f)
@@ -45,6 +52,8 @@ internal static class Parts
         w.SuspensionDistance = travel;
         w.Spring = spring;
         w.Damper = damper;
+        w.RollingResistance = TyreRollingResistance;
+        w.RollingResistancePerSpeed = TyreRollingResistancePerSpeed;
         // The model starts where the wheel hangs; the drive model moves it onto the wheel every frame.
         Model(o.Transform, "Model", model, material, new Vector3(0f, -travel * 0.5f, 0f));
         return w;

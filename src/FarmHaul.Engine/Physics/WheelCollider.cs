@@ -18,6 +18,7 @@ public sealed class WheelCollider : Collider
     private float _damper = 4500f;
     private float _wheelMass = 20f;
     private float _rollingResistance = 0.01f;
+    private float _rollingResistancePerSpeed;
     private float _motorTorque, _brakeTorque, _steerAngle;
     private VehicleSubsteps _substeps = VehicleSubsteps.Default;
     public WheelFrictionCurve ForwardFriction = new();
@@ -75,6 +76,20 @@ public sealed class WheelCollider : Collider
         get => _rollingResistance;
         set { if (float.IsFinite(value) && value >= 0f) _rollingResistance = value; }
     }
+
+    /// <summary>
+    /// How much the rolling resistance coefficient grows per metre per second of rolling speed: a lugged tyre on
+    /// a soft farm track drags harder the faster it goes, which is what slows a coasting rig and holds it back
+    /// down a hill.
+    /// </summary>
+    public float RollingResistancePerSpeed
+    {
+        get => _rollingResistancePerSpeed;
+        set { if (float.IsFinite(value) && value >= 0f) _rollingResistancePerSpeed = value; }
+    }
+
+    /// <summary>The rolling resistance coefficient at a rolling speed in metres per second.</summary>
+    public float RollingResistanceAt(float speed) => _rollingResistance + _rollingResistancePerSpeed * MathF.Abs(speed);
 
     /// <summary>Drive torque on the axle, N·m; positive drives forward.</summary>
     public float MotorTorque

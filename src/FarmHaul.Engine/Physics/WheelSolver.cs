@@ -103,7 +103,7 @@ internal static class WheelSolver
 
         // Spin: drive torque, then brake and rolling resistance hold it back.
         w.Omega += w.MotorTorque * h / I;
-        float holdImpulse = (w.BrakeTorque + w.RollingResistance * force * w.Radius) * h;
+        float holdImpulse = (w.BrakeTorque + w.RollingResistanceAt(vl) * force * w.Radius) * h;
         bool locked = Brake(w, holdImpulse, I, out float spareHold) && w.BrakeTorque > 0f;
 
         float slipRatio = (w.Omega * w.Radius - vl) / denom;

@@ -11,12 +11,15 @@ namespace FarmHaul.Content.Tests.Scenes;
 /// <summary>A headless game loaded on one mission scene, with the handles the tests look at.</summary>
 internal sealed class MissionRun : IDisposable
 {
-    public MissionRun(int mission, Action<HeadlessHost>? beforeLoad = null)
+    /// <param name="beforeLoad">Runs on the fresh host before the scene loads (saved choices).</param>
+    /// <param name="afterBuild">Runs on the built scene before its first frame (a different ground).</param>
+    public MissionRun(int mission, Action<HeadlessHost>? beforeLoad = null, Action<Scene>? afterBuild = null)
     {
         Host = new HeadlessHost(GameBuildList.Create());
         beforeLoad?.Invoke(Host);
         MissionLaunch.Prepare(Host.Host, mission);
         Scene = Host.LoadScene(mission + 1);
+        afterBuild?.Invoke(Scene);
         Controller = Scene.FindWithTag(MissionScene.ControllerTag)!;
         Spawner = Controller.GetComponent<SpawnerBaslangic>()!;
         Drive = Controller.GetComponent<AracKontrol>()!;

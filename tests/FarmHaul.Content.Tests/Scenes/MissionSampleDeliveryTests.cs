@@ -16,7 +16,7 @@ public class MissionSampleDeliveryTests
     {
         using var run = new MissionRun(mission);
         var driver = RouteDriver.Attach(run.Scene, mission);
-        Assert.True(run.Host.StepUntil(() => driver.Arrived, 60 * 420), $"not delivered; tractor at {run.Tractor.Position}");
+        Assert.True(run.Host.StepUntil(() => driver.Arrived, 60 * 600), $"not delivered; tractor at {run.Tractor.Position}");
         Assert.Equal(0, driver.Restarts);
         Assert.True(run.Referee.kasadakiKargolar >= 0.6f * run.Referee.toplamKargo,
             $"kept {run.Referee.kasadakiKargolar} of {run.Referee.toplamKargo}");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FarmHaul.Content.Scenes;
 
 namespace FarmHaul.Desktop;
 
@@ -8,6 +9,7 @@ public sealed record CommandLine
     public int? Mission { get; init; }
     public bool Headless { get; init; }
     public bool Autopilot { get; init; }
+    public DriverKind Driver { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? DataDir { get; init; }
@@ -24,7 +26,9 @@ public sealed record CommandLine
 
         Options:
           --mission N       start mission N (0 to 39) straight away
-          --autopilot       let the built-in driver play the mission; ends with one JSON line on standard output
+          --autopilot [keys] let a built-in driver play the mission; ends with one JSON line on standard output.
+                            Plain --autopilot follows the road with smooth controls at a careful pace; with
+                            keys a hurried driver plays with keys only, on or off, a reaction time late
           --headless        run without a window, as fast as it can
           --frames N        stop after N frames
           --screenshot FILE save the last frame as a PNG image
@@ -55,11 +59,23 @@ public sealed record CommandLine
                     throw new CommandLineException($"{arg} takes a whole number from {min} to {max}, not '{raw}'.");
                 return v;
             }
+            DriverKind DriverValue()
+            {
+                // The driver's name is optional: a following option is left alone.
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return DriverKind.Route;
+                string name = args[++i];
+                return name switch
+                {
+                    "keys" => DriverKind.Keys,
+                    "route" => DriverKind.Route,
+                    _ => throw new CommandLineException($"--autopilot takes no driver name or one of keys, route; not '{name}'."),
+                };
+            }
             result = arg switch
             {
                 "--mission" => result with { Mission = IntValue(0, 39) },
                 "--headless" => result with { Headless = true },
-                "--autopilot" => result with { Autopilot = true },
+                "--autopilot" => result with { Autopilot = true, Driver = DriverValue() },
                 "--frames" => result with { Frames = IntValue(1, int.MaxValue) },
                 "--screenshot" => result with { Screenshot = Value() },
                 "--data-dir" => result with { DataDir = Value() },

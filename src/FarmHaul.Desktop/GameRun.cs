@@ -53,9 +53,13 @@ public sealed class GameRun
             // The window sets up the platform services first; the scene then loads at the start of the first frame.
             host.Scenes.LoadScene(startScene);
         }
-        var autopilot = _options.Autopilot ? new AutopilotRun(host) : null;
+        var autopilot = _options.Autopilot ? new AutopilotRun(host, kind: _options.Driver) : null;
         int result = _options.Headless ? RunHeadless(host, autopilot) : new DesktopWindow(_options, _log).Run(host);
-        if (autopilot is not null) _stdout.WriteLine(autopilot.Json());
+        if (autopilot is not null)
+        {
+            _stdout.WriteLine(autopilot.Json());
+            if (autopilot.Kind == DriverKind.Keys) _log.Write($"The keyboard driver pressed the reset key {autopilot.Resets} times.");
+        }
         _log.Flush();
         return result;
     }

@@ -1,3 +1,4 @@
+using FarmHaul.Content.Scenes;
 using FarmHaul.Desktop;
 
 namespace FarmHaul.Desktop.Tests;
@@ -14,6 +15,20 @@ public class CommandLineTests
         Assert.Equal(120, o.Frames);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal(2, o.Quality);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--mission", "3", "--autopilot" }, DriverKind.Route)]
+    [InlineData(new[] { "--autopilot", "--mission", "3" }, DriverKind.Route)]
+    [InlineData(new[] { "--autopilot", "route", "--mission", "3" }, DriverKind.Route)]
+    [InlineData(new[] { "--autopilot", "keys", "--mission", "3" }, DriverKind.Keys)]
+    [InlineData(new[] { "--mission", "3", "--autopilot", "keys" }, DriverKind.Keys)]
+    public void TheAutopilotTakesAnOptionalDriverName(string[] args, DriverKind driver)
+    {
+        var o = CommandLine.Parse(args);
+        Assert.True(o.Autopilot);
+        Assert.Equal(3, o.Mission);
+        Assert.Equal(driver, o.Driver);
     }
 
     [Fact]
@@ -34,6 +49,7 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--screenshot", "--log")]
     [InlineData("--fly")]
+    [InlineData("--autopilot", "fast")]
     [InlineData("--headless", "--frames", "3", "--screenshot", "a.png")]
     public void BadArgumentsAreRefused(params string[] args) =>
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -6,7 +6,7 @@ using FarmHaul.Game.Missions;
 namespace FarmHaul.Content.Scenes;
 
 /// <summary>
-/// A run where the route driver plays the mission: it joins every mission scene as it loads, and the run ends
+/// A run where a built-in driver plays the mission: it joins every mission scene as it loads, and the run ends
 /// once the mission was delivered (after the reward has counted up), failed too often, or ran out of time. The
 /// outcome is one JSON line.
 /// </summary>
@@ -18,15 +18,17 @@ public sealed class AutopilotRun
 
     private readonly GameHost _host;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
-    private RouteDriver? _driver;
+    private readonly DriverKind _kind;
+    private MissionDriver? _driver;
     private GorevKontrol? _referee;
     private int _mission = -1;
     private float _startedAt, _arrivedAt = -1f;
     private int _reward;
 
-    public AutopilotRun(GameHost host, float timeLimitSeconds = 900f)
+    public AutopilotRun(GameHost host, float timeLimitSeconds = 900f, DriverKind kind = DriverKind.Route)
     {
         _host = host;
+        _kind = kind;
         TimeLimitSeconds = timeLimitSeconds;
         host.Scenes.Loaded += (scene, _) => Join(scene);
         if (host.Scenes.Active is Scene active) Join(active);
@@ -37,6 +39,11 @@ public sealed class AutopilotRun
     public string Result => _arrivedAt >= 0f ? "delivered" : Restarts >= RestartsBeforeGivingUp ? "failed" : "timeout";
 
     public int Restarts => _driver?.Restarts ?? 0;
+
+    /// <summary>Times the keyboard driver pressed the reset key.</summary>
+    public int Resets => (_driver as KeyDriver)?.Resets ?? 0;
+
+    public DriverKind Kind => _kind;
 
     private float SimSeconds => _host.Time.Time - _startedAt;
 
@@ -68,7 +75,7 @@ public sealed class AutopilotRun
     {
         if (scene.FindWithTag(MissionScene.ControllerTag) is null) return;
         _mission = scene.BuildIndex - 1;
-        _driver = RouteDriver.Attach(scene, _mission);
+        _driver = MissionDriver.Attach(scene, _mission, _kind);
         _referee = _driver.referee;
         _startedAt = _host.Time.Time;
         _arrivedAt = -1f;

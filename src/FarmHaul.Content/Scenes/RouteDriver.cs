@@ -13,16 +13,8 @@ namespace FarmHaul.Content.Scenes;
 /// pedals, puts the gear lever in second, and steers through the "Horizontal" axis towards a point a little way
 /// along the mission's road, easing off for bends. Nothing else of the game is touched.
 /// </summary>
-public sealed class RouteDriver : Behaviour
+public sealed class RouteDriver : MissionDriver
 {
-    public IReadOnlyList<Vector3> route = Array.Empty<Vector3>();
-    public AracKontrol? drive;
-    public VitesSprite? lever;
-    public Button? throttle;
-    public Button? brake;
-    public GorevKontrol? referee;
-    public SpawnerBaslangic? spawner;
-
     /// <summary>Shown speed (twice metres per second) on straight road and in bends.</summary>
     public float CruiseSpeed = 14f, BendSpeed = 8f;
     public float LookAhead = 11f;
@@ -32,29 +24,8 @@ public sealed class RouteDriver : Behaviour
     [NotCloned] private float _nextGearTry, _startAt;
     [NotCloned] private int _gear = 1;
 
-    /// <summary>Pieces lost and restarts seen, for the run's report.</summary>
-    [NotCloned] public int Restarts;
-    [NotCloned] private float _lastTotal = -1f, _lastOnBoard = -1f;
-
-    public bool Arrived => referee is { girdi: false };
-
-    /// <summary>Puts a driver into a loaded mission scene.</summary>
-    public static RouteDriver Attach(Scene scene, int mission)
-    {
-        var controller = scene.FindWithTag(MissionScene.ControllerTag) ?? throw new InvalidOperationException("Not a mission scene.");
-        var driver = scene.CreateObject("RouteDriver").AddComponent<RouteDriver>();
-        driver.route = MapLibrary.Shared.Mission(mission).Route.Points;
-        driver.drive = controller.GetComponent<AracKontrol>();
-        driver.spawner = controller.GetComponent<SpawnerBaslangic>();
-        driver.lever = scene.AllComponents<VitesSprite>().FirstOrDefault();
-        driver.referee = scene.FindWithTag(MissionWorld.TargetTag)?.GetComponent<GorevKontrol>();
-        foreach (var b in scene.AllComponents<Button>())
-        {
-            if (b.Name == "ThrottlePedal") driver.throttle = b;
-            if (b.Name == "BrakePedal") driver.brake = b;
-        }
-        return driver;
-    }
+    /// <summary>Puts a route driver into a loaded mission scene.</summary>
+    public static RouteDriver Attach(Scene scene, int mission) => Attach<RouteDriver>(scene, mission);
 
     protected override void Update()
     {
@@ -70,7 +41,7 @@ public sealed class RouteDriver : Behaviour
             input.SetVirtualAxis("Horizontal", 0f);
             return;
         }
-        // The mission starts with the brake pressed: let it go once, and give the brake a second to come off.
+        // A careful start: a tap of the brake pedal, then a second's look around.
         if (!_brakeReleasedOnce)
         {
             Hold(ref _brakeHeld, brake, true);
@@ -113,15 +84,6 @@ public sealed class RouteDriver : Behaviour
         Hold(ref _brakeHeld, brake, drive.hiz > target + 4f);
     }
 
-    private void CountRestarts()
-    {
-        if (referee is null) return;
-        // A restart loads a fresh train: the count on board jumps back up to the total.
-        if (_lastOnBoard >= 0f && referee.kasadakiKargolar > _lastOnBoard && referee.kasadakiKargolar >= referee.toplamKargo) Restarts++;
-        _lastOnBoard = referee.kasadakiKargolar;
-        _lastTotal = referee.toplamKargo;
-    }
-
     private static void Hold(ref bool held, Button? control, bool want)
     {
         if (control is null || held == want) return;
@@ -132,12 +94,4 @@ public sealed class RouteDriver : Behaviour
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
-    private static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        if (degrees < -180f) degrees += 360f;
-        return degrees;
-    }
 }

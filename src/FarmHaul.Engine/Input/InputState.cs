@@ -11,6 +11,7 @@ namespace FarmHaul.Engine.Input;
 public class InputState : IInput, IFrameService
 {
     private readonly HashSet<Key> _rawKeys = new(), _keys = new(), _keysDown = new(), _keysUp = new();
+    private readonly HashSet<Key> _scriptedKeys = new(), _frameKeys = new();
     private readonly HashSet<PadButton> _rawPad = new(), _pad = new(), _padDown = new(), _padUp = new();
     private readonly float[] _rawPadAxes = new float[Enum.GetValues<PadAxis>().Length];
     private readonly float[] _padAxes = new float[Enum.GetValues<PadAxis>().Length];
@@ -40,6 +41,15 @@ public class InputState : IInput, IFrameService
     public void SetKeyHeld(Key key, bool held)
     {
         if (held) _rawKeys.Add(key); else _rawKeys.Remove(key);
+    }
+
+    /// <summary>
+    /// A key held by a built-in driver rather than the device. It counts as held on top of the device's keys,
+    /// which a window backend reads afresh every frame, so it cannot be kept in the device's state.
+    /// </summary>
+    public void SetScriptedKeyHeld(Key key, bool held)
+    {
+        if (held) _scriptedKeys.Add(key); else _scriptedKeys.Remove(key);
     }
 
     public void SetPadButtonHeld(PadButton button, bool held)
@@ -106,7 +116,10 @@ public class InputState : IInput, IFrameService
     public void BeginFrameInput(float unscaledDeltaTime)
     {
         Poll?.Invoke(this);
-        Edges(_rawKeys, _keys, _keysDown, _keysUp);
+        _frameKeys.Clear();
+        foreach (var k in _rawKeys) _frameKeys.Add(k);
+        foreach (var k in _scriptedKeys) _frameKeys.Add(k);
+        Edges(_frameKeys, _keys, _keysDown, _keysUp);
         Edges(_rawPad, _pad, _padDown, _padUp);
         Array.Copy(_rawPadAxes, _padAxes, _padAxes.Length);
 

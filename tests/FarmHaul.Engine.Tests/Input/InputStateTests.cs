@@ -23,6 +23,34 @@ public class InputStateTests
         Assert.False(input.GetKeyUp(Key.W));
     }
 
+    /// <summary>
+    /// A built-in driver's keys join the device's: a backend that writes every key's state each frame (as the
+    /// window does) cannot wipe them, and letting go of one the device also holds keeps it held.
+    /// </summary>
+    [Fact]
+    public void Scripted_keys_count_with_the_devices_and_survive_a_full_device_poll()
+    {
+        var input = new HeadlessInput();
+        input.Poll = s => { s.SetKeyHeld(Key.W, false); s.SetKeyHeld(Key.D, true); }; // a device holding only D
+        input.SetScriptedKeyHeld(Key.W, true);
+        input.BeginFrameInput(1 / 60f);
+        Assert.True(input.GetKeyDown(Key.W));
+        Assert.True(input.GetKey(Key.D));
+        input.BeginFrameInput(1 / 60f);
+        Assert.True(input.GetKey(Key.W));
+        Assert.False(input.GetKeyDown(Key.W));
+
+        input.SetScriptedKeyHeld(Key.W, false);
+        input.SetScriptedKeyHeld(Key.D, true);
+        input.BeginFrameInput(1 / 60f);
+        Assert.True(input.GetKeyUp(Key.W));
+        Assert.False(input.GetKey(Key.W));
+        input.SetScriptedKeyHeld(Key.D, false);
+        input.BeginFrameInput(1 / 60f);
+        Assert.True(input.GetKey(Key.D)); // still held on the device
+        Assert.False(input.GetKeyUp(Key.D));
+    }
+
     [Fact]
     public void Steering_keys_ramp_the_axis_to_the_full_lock_the_scene_set_and_back()
     {

@@ -5,6 +5,8 @@ using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
 using FarmHaul.Engine.Physics;
 using FarmHaul.Game.Missions;
+using FarmHaul.Content.Scenes;
+using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Content.Tests.Scenes;
 
@@ -20,7 +22,7 @@ public class TrainRecoveryTests
         var route = MapLibrary.Shared.Mission(Mission).Route;
         // Tip the whole train onto its roof beside the road, 60 m along it.
         var at = route.Points[30] + Side(route, 30) * 9f;
-        MoveTrain(run, at + new Vector3(0f, 3.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
+        run.MoveTrain(at + new Vector3(0f, 3.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
         Assert.True(run.Host.StepUntil(() => Recovery(run).Offer == RecoveryOffer.Tipped, 60 * 5), $"no offer; up {run.Tractor.Up}");
         AssertResetKeepsTheLoad(run);
     }
@@ -39,7 +41,7 @@ public class TrainRecoveryTests
         var ground = MapLibrary.Shared.Mission(Mission).Terrain;
         var from = tree + towards * 7f;
         from.Y = ground.SampleHeight(from.X, from.Z) + 1.2f;
-        MoveTrain(run, from, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-towards.X, -towards.Z)));
+        run.MoveTrain(from, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-towards.X, -towards.Z)));
         run.Host.Step(60);
         run.Tap(Key.Digit1);
         run.Host.Services.Input.Press(Key.W);
@@ -64,7 +66,7 @@ public class TrainRecoveryTests
         int i = river.CentreLine.ToList().IndexOf(spot);
         var along = river.CentreLine[Math.Min(i + 1, river.CentreLine.Count - 1)] - river.CentreLine[Math.Max(i - 1, 0)];
         var bed = new Vector3(spot.X, map.Terrain.SampleHeight(spot.X, spot.Z) + 1.2f, spot.Z);
-        MoveTrain(run, bed, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z)));
+        run.MoveTrain(bed, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z)));
         Assert.True(run.Host.StepUntil(() => Recovery(run).Offer == RecoveryOffer.DeepWater, 60 * 2),
                     $"no offer; water {spot.Y - map.Terrain.SampleHeight(spot.X, spot.Z):0.00} m deep");
         Assert.True(run.Find<Engine.UI.TextLabel>("Text") is not null);
@@ -146,24 +148,6 @@ public class TrainRecoveryTests
         return list;
     }
 
-    /// <summary>Carries the tractor, its trailer and the pieces on board by one rigid move that takes the tractor to a pose.</summary>
-    private static void MoveTrain(MissionRun run, Vector3 position, Quaternion rotation)
-    {
-        var tractor = run.Tractor;
-        var inverse = Quaternion.Inverse(tractor.Rotation);
-        var origin = tractor.Position;
-        void Move(Transform t)
-        {
-            var local = Vector3.Transform(t.Position - origin, inverse);
-            t.SetPositionAndRotation(position + Vector3.Transform(local, rotation), Quaternion.Normalize(rotation * inverse * t.Rotation));
-            if (t.GameObject.GetComponent<Rigidbody>() is { } body) { body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
-        }
-        var cargo = run.Spawner.kargo!;
-        for (int i = 0; i < cargo.ChildCount; i++) Move(cargo.GetChild(i));
-        Move(run.Spawner.romork!);
-        Move(tractor);
-    }
-
     private static Vector3 Side(MissionRoute route, int i)
     {
         var d = route.Points[i + 1] - route.Points[i - 1];
@@ -171,4 +155,34 @@ public class TrainRecoveryTests
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
+
+/// <summary>The river in a real mission: wading is slow and splashes, with sound and spray.</summary>
+public class RiverTests
+{
+    [Fact]
+    public void DrivingIntoTheRiverSplashesWithSoundAndSpray()
+    {
+        using var run = new MissionRun(0);
+        run.FinishIntro();
+        var map = MapLibrary.Shared.Mission(0);
+        var river = map.River!;
+        var spot = river.CentreLine.Where(w => map.Route.DistanceTo(w.X, w.Z) is > 25f and < 150f).First();
+        int i = river.CentreLine.ToList().IndexOf(spot);
+        var along = Vector3.Normalize(river.CentreLine[i + 1] - river.CentreLine[i - 1]);
+        var fx = run.Scene.AllComponents<WaterSplash>().Single();
+        Assert.Equal(0, fx.SplashesPlayed);
+        run.MoveTrain(new Vector3(spot.X, map.Terrain.SampleHeight(spot.X, spot.Z) + 1.3f, spot.Z),
+                      Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z)));
+        run.Host.Step(20);
+        run.Tractor.GetComponent<Rigidbody>()!.Velocity = along * 3f;
+        run.Spawner.romork!.GetComponent<Rigidbody>()!.Velocity = along * 3f;
+        Assert.True(run.Host.StepUntil(() => fx.SplashesPlayed > 0, 30), "no splash heard");
+        Assert.True(run.Host.StepUntil(() => fx.drops.Any(d => d.GameObject.GetComponent<MeshRenderer>()!.IsActiveAndEnabled), 30), "no spray seen");
+        // Out of the water the spray settles and the rings fade.
+        run.Tap(Key.Backspace);
+        run.Host.Step(60 * 2);
+        Assert.DoesNotContain(fx.drops, d => d.GameObject.GetComponent<MeshRenderer>()!.IsActiveAndEnabled);
+        Assert.DoesNotContain(fx.rings, r => r.GameObject.GetComponent<MeshRenderer>()!.IsActiveAndEnabled);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
+using FarmHaul.Game.Missions;
 
 namespace FarmHaul.Content.Scenes;
 
@@ -27,7 +28,7 @@ public sealed class KeyDriver : MissionDriver
     /// <summary>Seconds without getting anywhere before the driver gives up and presses the reset key.</summary>
     public float StuckSeconds = 4f;
 
-    /// <summary>Resets pressed, for the run's report.</summary>
+    /// <summary>Times the driver pressed the reset key, for the run's report.</summary>
     [NotCloned] public int Resets;
 
     [Flags]
@@ -188,7 +189,10 @@ public sealed class KeyDriver : MissionDriver
             _progressAt = now;
             return Held.None;
         }
-        bool stuck = (_slowSince >= 0f && now - _slowSince > StuckSeconds)
+        // The HUD's prompt says so (stuck, tipped, too deep); without it the driver's own patience runs out a little later.
+        bool offered = spawner?.GetComponent<TrainRecovery>() is { Offer: not RecoveryOffer.None };
+        bool stuck = offered
+                     || (_slowSince >= 0f && now - _slowSince > 1.5f * StuckSeconds)
                      || now - _progressAt > 4f * StuckSeconds
                      || (_upsideDownSince >= 0f && now - _upsideDownSince > 1.5f);
         if (!stuck || now < _nextReset) return Held.None;

@@ -55,7 +55,6 @@ public sealed class GroundViews : IBenchmarkSuite
                     for (int i = 0; i < 3; i++)
                     {
                         Raylib.BeginDrawing();
-                        Raylib.ClearBackground(Color.Black);
                         renderer.Draw(scene);
                         if (i == 2)
                         {

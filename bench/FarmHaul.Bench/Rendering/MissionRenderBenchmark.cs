@@ -184,7 +184,6 @@ public sealed class MissionRenderBenchmark : IBenchmarkSuite
         {
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(135, 190, 235, 255));
             _renderer.Draw(scene);
             long t1 = Stopwatch.GetTimestamp();
             _ui.Draw(scene);

@@ -42,6 +42,7 @@ public sealed class GroundViews : IBenchmarkSuite
                 using var host = new GameHost(GameBuildList.Create(), new MemoryStore(), log);
                 MissionLaunch.Prepare(host, mission);
                 host.Quality().Pin(1);
+                host.Quality().AutoResolution = false; // the same pixels every time
                 var scene = host.Scenes.LoadNow(mission + 1);
                 using var renderer = new SceneRenderer();
                 renderer.Prepare(scene);

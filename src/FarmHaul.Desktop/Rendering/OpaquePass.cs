@@ -58,24 +58,23 @@ internal sealed class OpaquePass
     private void DrawGroup(List<DrawItem> opaque, int i, int j)
     {
         var first = opaque[i];
-        var shaders = _ctx.Shaders;
         if (first.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         var gpu = _ctx.Meshes.Get(first.Mesh);
         if (j - i >= InstancingThreshold && first.Mesh.VertexCount <= 4096)
         {
-            _shading.Apply(shaders.LitInstanced, first.Material, first.Receive);
+            var program = _shading.Use(first.Material, first.Receive, instanced: true);
             int n = j - i;
             _ctx.EnsureBatch(n);
             for (int k = 0; k < n; k++) _ctx.Batch[k] = RenderSpace.Model(opaque[i + k].World);
-            _ctx.Instanced.DrawDynamic(_ctx.Batch.AsSpan(0, n), gpu, shaders.LitInstanced, _ctx.ViewProjection);
+            _ctx.Instanced.DrawDynamic(_ctx.Batch.AsSpan(0, n), gpu, program, _ctx.ViewProjection);
             _ctx.Count(first.Mesh, n);
         }
         else
         {
-            _shading.Apply(shaders.Lit, first.Material, first.Receive);
+            var program = _shading.Use(first.Material, first.Receive, instanced: false);
             for (int k = i; k < j; k++)
             {
-                Raylib.DrawMesh(gpu, shaders.Lit.Material, RenderSpace.ToRaylib(RenderSpace.Model(opaque[k].World)));
+                Raylib.DrawMesh(gpu, program.Material, RenderSpace.ToRaylib(RenderSpace.Model(opaque[k].World)));
                 _ctx.Count(first.Mesh, 1);
             }
         }
@@ -85,8 +84,7 @@ internal sealed class OpaquePass
     private void DrawSceneryCell(SceneryDraw entry, FrameView v)
     {
         var (cell, owner, count) = entry;
-        var program = _ctx.Shaders.LitInstanced;
-        if (!_shading.IsBound(program, owner.Material!, true)) _shading.Apply(program, owner.Material!, true);
+        var program = _shading.Use(owner.Material!, true, instanced: true);
         // Far cells use the simpler mesh when there is one.
         var mesh = owner.LodMesh is { } lod && cell.Bounds.DistanceTo(v.Pose.Position) > owner.LodDistance ? lod : owner.Mesh!;
         if (owner.Material!.DoubleSided) Rlgl.DisableBackfaceCulling();

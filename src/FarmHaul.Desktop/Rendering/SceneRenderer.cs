@@ -18,7 +18,7 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly PassContext _ctx = new();
     private readonly DrawLists _lists = new();
-    private readonly LitShading _shading = new();
+    private readonly LitShading _shading;
     private readonly SceneGather _gather;
     private readonly ShadowPass _shadow;
     private readonly OpaquePass _opaque;
@@ -34,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        _shading = new LitShading(_ctx.Shaders);
         _gather = new SceneGather(_ctx.Stats);
         _shadow = new ShadowPass(_ctx);
         _opaque = new OpaquePass(_ctx, _shading);
@@ -111,8 +112,7 @@ public sealed class SceneRenderer : IDisposable
         BeginView(v);
 
         _ctx.ViewProjection = v.View * v.Projection;
-        _shading.SetFrameUniforms(_ctx.Shaders.Lit, v, env, quality, _shadow, _lists);
-        _shading.SetFrameUniforms(_ctx.Shaders.LitInstanced, v, env, quality, _shadow, _lists);
+        _shading.BeginFrame(v, env, quality, _shadow, _lists);
         _shadow.Bind();
         _opaque.Draw(v, _lists);
         _sky.Draw(v, env);
@@ -150,9 +150,8 @@ public sealed class SceneRenderer : IDisposable
         if (FrameView.Of(scene, w / (float)h, quality.DrawDistance) is not FrameView v) return;
         _shadow.Skip();
         BeginView(v);
-        var lit = _ctx.Shaders.Lit;
-        _shading.SetFrameUniforms(lit, v, env, quality, null, null);
-        _shading.Apply(lit, material, false);
+        _shading.BeginFrame(v, env, quality, null, null);
+        var lit = _shading.Use(material, false, instanced: false);
         Raylib.DrawMesh(renderSpaceMesh, lit.Material, Matrix4x4.Identity);
         _sky.Draw(v, env);
         Raylib.EndMode3D();

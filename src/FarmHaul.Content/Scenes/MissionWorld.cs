@@ -50,6 +50,12 @@ public static class MissionWorld
         {
             var batch = scene.CreateObject(group.Key.ToString(), root.Transform).AddComponent<InstancedScenery>();
             batch.Mesh = assets.GetOrCreate($"scenery-{group.Key}", () => SceneryMeshes.For(group.Key));
+            // Simpler models further off; every instance stays drawn, colliders and all.
+            if (SceneryMeshes.FarFor(group.Key) is { } far) batch.LodMesh = assets.GetOrCreate($"scenery-{group.Key}-far", () => far);
+            if (SceneryMeshes.DistantFor(group.Key) is { } distant)
+                batch.DistantMesh = assets.GetOrCreate($"scenery-{group.Key}-distant", () => distant);
+            batch.LodDistance = 60f;
+            batch.DistantDistance = 250f;
             batch.Material = material;
             batch.IgnoreDensity = group.Key is SceneryKind.Fence || SceneryItem.IsBuilding(group.Key);
             batch.MaxDistance = SceneryItem.IsBuilding(group.Key) ? 0f : 600f;

@@ -51,7 +51,12 @@ public sealed class SceneRenderer : IDisposable
         var work = new List<EngineMesh>();
         foreach (var t in scene.AllComponents<TerrainRenderer>())
             if (t.Data is not null) work.AddRange(TerrainPatches.For(t).AllMeshes());
-        foreach (var s in scene.AllComponents<InstancedScenery>()) if (s.Mesh is not null) work.Add(s.Mesh);
+        foreach (var s in scene.AllComponents<InstancedScenery>())
+        {
+            if (s.Mesh is not null) work.Add(s.Mesh);
+            if (s.LodMesh is not null) work.Add(s.LodMesh);
+            if (s.DistantMesh is not null) work.Add(s.DistantMesh);
+        }
         foreach (var r in scene.AllComponents<MeshRenderer>()) if (r.Mesh is not null) work.Add(r.Mesh);
         for (int i = 0; i < work.Count; i++)
         {

@@ -57,8 +57,9 @@ public static class SceneryMeshes
     {
         var b = new MeshBuilder();
         b.AddFrustum(new Vector3(0f, 1.6f, 0f), 0.3f, 0.2f, 3.2f, Bark, 4, caps: false);
-        // One crown of the three spheres' extent, the side ones' shading folded in.
-        b.AddSphere(new Vector3(0.1f, 4.45f, -0.05f), 2.75f, Leaf, 6, 4, new Vector3(1f, 0.85f, 1f));
+        // The big crown and the brighter side lobe; the darker lobe behind is folded into the crown.
+        b.AddSphere(new Vector3(-0.1f, 4.5f, -0.1f), 2.5f, Leaf, 7, 4, new Vector3(1f, 0.85f, 1f));
+        b.AddSphere(new Vector3(1.1f, 4.0f, 0.4f), 1.6f, RenderColor.Scale(Leaf, 1.1f), 5, 3);
         return b.Build("tree-far");
     }
 

@@ -16,7 +16,12 @@ internal sealed class LitShading
     /// <summary>The texture unit the shadow map is bound to for the whole lit pass.</summary>
     public const int ShadowUnit = 6;
 
+    /// <summary>The texture unit of the detail picture of the material being drawn.</summary>
+    public const int DetailUnit = 5;
+
     private readonly RendererShaders _shaders;
+    private readonly DetailTextures _details;
+    private uint _boundDetail;
     private long _frame;
     private FrameView _view;
     private SceneEnvironment _env = null!;
@@ -28,7 +33,11 @@ internal sealed class LitShading
     private EngineMaterial? _boundMaterial;
     private ShaderProgram? _boundProgram;
 
-    public LitShading(RendererShaders shaders) => _shaders = shaders;
+    public LitShading(RendererShaders shaders, DetailTextures details)
+    {
+        _shaders = shaders;
+        _details = details;
+    }
 
     /// <summary>Takes this frame's view, light and shadow map; programs pick them up as they are first used.</summary>
     public void BeginFrame(FrameView v, SceneEnvironment env, QualityLevelSettings q, ShadowPass? shadows, DrawLists? lists)
@@ -63,6 +72,7 @@ internal sealed class LitShading
         if (m.Unlit) return v | LitVariant.Unlit;
         if (receive && _shadowed) v |= _soft ? LitVariant.Shadows | LitVariant.SoftShadows : LitVariant.Shadows;
         if (m.Shininess <= MatteShininess) v |= LitVariant.Matte;
+        if (m.Detail is not null) v |= LitVariant.Detail;
         return v;
     }
 
@@ -76,10 +86,35 @@ internal sealed class LitShading
             p.SetDiffuse(m.BaseColor);
             p.Set("emissive", m.Emissive);
             p.Set("shininess", Math.Clamp(m.Shininess, 0f, 1f));
+            if (m.Detail is { } detail) BindDetail(p, detail);
             _boundMaterial = m;
             _boundProgram = p;
         }
         return p;
+    }
+
+    private void BindDetail(ShaderProgram p, DetailTexture detail)
+    {
+        uint id = _details.Get(detail);
+        if (id != _boundDetail)
+        {
+            Raylib_cs.Rlgl.ActiveTextureSlot(DetailUnit);
+            Raylib_cs.Rlgl.EnableTexture(id);
+            Raylib_cs.Rlgl.ActiveTextureSlot(0);
+            _boundDetail = id;
+        }
+        p.Set("detailMap", DetailUnit);
+        p.Set("detailScale", 1f / detail.TileMetres);
+    }
+
+    /// <summary>Takes the detail picture off its unit at the end of the lit passes.</summary>
+    public void EndFrame()
+    {
+        if (_boundDetail == 0) return;
+        Raylib_cs.Rlgl.ActiveTextureSlot(DetailUnit);
+        Raylib_cs.Rlgl.DisableTexture();
+        Raylib_cs.Rlgl.ActiveTextureSlot(0);
+        _boundDetail = 0;
     }
 
     private void SetFrameUniforms(ShaderProgram p)

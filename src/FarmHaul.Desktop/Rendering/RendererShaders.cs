@@ -8,7 +8,7 @@ internal sealed class RendererShaders : IDisposable
 {
     private ShaderProgram? _depth, _depthInstanced, _sky;
     // Indexed by variant bits and instancing: a handful are ever made.
-    private readonly ShaderProgram?[] _lit = new ShaderProgram?[64];
+    private readonly ShaderProgram?[] _lit = new ShaderProgram?[128];
 
     public ShaderProgram Depth => _depth!;
     public ShaderProgram DepthInstanced => _depthInstanced!;

@@ -34,7 +34,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shading = new LitShading(_ctx.Shaders);
+        _shading = new LitShading(_ctx.Shaders, _ctx.Details);
         _gather = new SceneGather(_ctx.Stats);
         _shadow = new ShadowPass(_ctx);
         _opaque = new OpaquePass(_ctx, _shading);
@@ -122,6 +122,7 @@ public sealed class SceneRenderer : IDisposable
         _opaque.Draw(v, _lists);
         _sky.Draw(v, env);
         _transparent.Draw(_lists.Transparent);
+        _shading.EndFrame();
         _shadow.Unbind();
 
         Raylib.EndMode3D();

@@ -25,6 +25,7 @@ internal static class ShaderSources
         if ((v & LitVariant.Shadows) != 0) sb.Append("#define SHADOWS\n");
         if ((v & LitVariant.SoftShadows) != 0) sb.Append("#define SOFT_SHADOWS\n");
         if ((v & LitVariant.Matte) != 0) sb.Append("#define MATTE\n");
+        if ((v & LitVariant.Detail) != 0) sb.Append("#define DETAIL\n");
         return sb.ToString();
     }
 
@@ -122,6 +123,9 @@ internal static class ShaderSources
         uniform vec3 shadowCenter;
         uniform float shadowRadius;
 
+        uniform sampler2D detailMap;
+        uniform float detailScale;    // repeats per metre
+
         // Gamma 2 instead of 2.2: a square and a square root cost far less than pow on a software rasteriser.
         vec3 toLinear(vec3 c) { return c * c; }
         vec3 toSrgb(vec3 c) { return sqrt(max(c, vec3(0.0))); }
@@ -155,6 +159,15 @@ internal static class ShaderSources
         #ifdef VERTEX_COLOR
             base *= fragColor.rgb;
             alpha *= fragColor.a;
+        #endif
+        #ifdef DETAIL
+            // Grass grain on green, pebbles on grey, clods on the browns in between; 0.5 in the picture is no change.
+            vec3 grain = texture(detailMap, fragPosition.xz * detailScale).rgb;
+            float chroma = max(base.r, max(base.g, base.b)) - min(base.r, min(base.g, base.b));
+            float green = clamp((base.g - max(base.r, base.b)) * 8.0 + 0.2, 0.0, 1.0);
+            float grey = clamp(1.0 - chroma * 4.0, 0.0, 1.0);
+            vec3 w = vec3(green, (1.0 - green) * (1.0 - grey), (1.0 - green) * grey);
+            base *= 1.0 + (dot(grain, w) - 0.5) * 0.9;
         #endif
             base = toLinear(base);
         #ifdef UNLIT
@@ -250,4 +263,6 @@ internal enum LitVariant
     SoftShadows = 8,
     /// <summary>No sun highlight (soil, grass, bark, painted wood).</summary>
     Matte = 16,
+    /// <summary>Grain from a tiled detail picture, picked by the surface's colour (the ground, the roads).</summary>
+    Detail = 32,
 }

@@ -72,7 +72,7 @@ internal sealed class SceneGather
         {
             if (s.Mesh is null || s.Material is null || !s.IsActiveAndEnabled || s.Count == 0) continue;
             float maxDist = s.MaxDistance > 0f ? MathF.Min(s.MaxDistance * q.DrawDistance / 800f, v.Far) : v.Far;
-            float density = s.IgnoreDensity ? 1f : q.SceneryDensity;
+            float density = s.DrawnShare(q);
             foreach (var cell in s.Cells)
             {
                 int count = cell.CountAt(density);

@@ -10,15 +10,10 @@ public class CargoMishapTests
     /// <summary>More than this is "losing cargo" to a player who made an ordinary mistake.</summary>
     private const int AFewPieces = 2;
 
+    public static TheoryData<int> Loads() => new() { 0, 2, 5, 7, 14, 25, 30, 33 };
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    [InlineData(5)]
-    [InlineData(7)]
-    [InlineData(14)]
-    [InlineData(25)]
-    [InlineData(30)]
-    [InlineData(33)]
+    [MemberData(nameof(Loads))]
     public void A_full_lock_turn_at_first_gears_top_speed_keeps_the_load(int mission)
     {
         Assert.InRange(CargoMishaps.TurnInFirst(mission, 1f), 0, AFewPieces);
@@ -26,14 +21,7 @@ public class CargoMishapTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    [InlineData(5)]
-    [InlineData(7)]
-    [InlineData(14)]
-    [InlineData(25)]
-    [InlineData(30)]
-    [InlineData(33)]
+    [MemberData(nameof(Loads))]
     public void A_hard_stop_from_second_gear_keeps_the_load(int mission) =>
         Assert.InRange(CargoMishaps.HardStopFromSecond(mission), 0, AFewPieces);
 

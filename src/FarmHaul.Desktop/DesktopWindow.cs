@@ -97,9 +97,10 @@ public sealed class DesktopWindow
             uiRenderer.Draw(scene);
             if (_showFrameRate) FrameRateOverlay.Draw(sceneRenderer.Stats);
             frame++;
-            if (_options.Screenshot is string path && _options.Frames is int last && frame == last) SaveScreenshot(path);
+            if (_options.Screenshot is string path && _options.Frames is int last && frame == last)
+                ScreenshotProblem = SaveScreenshot(path);
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
-            if (f12) SaveScreenshot(NewScreenshotPath());
+            if (f12) TakePicture();
             Raylib.EndDrawing();
             if (f12) captures.Clear();
         };
@@ -122,8 +123,35 @@ public sealed class DesktopWindow
             host.Scenes.LoadProgress -= onProgress;
             host.Scenes.Loaded -= onLoaded;
         }
+        if (ScreenshotProblem is string problem)
+        {
+            Console.Error.WriteLine($"farmhaul: could not save the screenshot {_options.Screenshot}: {problem}");
+            return Launcher.ExitFailure;
+        }
         return Launcher.ExitOk;
     }
+
+    /// <summary>Why the --screenshot picture was not saved; null when it was (or none was asked for).</summary>
+    public string? ScreenshotProblem { get; private set; }
+
+    /// <summary>F12: a picture into the pictures folder. Whatever goes wrong, the game goes on and says so.</summary>
+    private void TakePicture()
+    {
+        string? problem;
+        try
+        {
+            problem = SaveScreenshot(NewScreenshotPath());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            problem = e.Message;
+            _log.Write($"Could not save a picture: {problem}");
+        }
+        if (problem is not null) PictureFailed?.Invoke(problem);
+    }
+
+    /// <summary>Raised with the reason when an F12 picture could not be saved.</summary>
+    public event Action<string>? PictureFailed;
 
     private void HandleWindowKeys()
     {
@@ -148,15 +176,6 @@ public sealed class DesktopWindow
         return path;
     }
 
-    /// <summary>Writes what is on screen now as a PNG.</summary>
-    private void SaveScreenshot(string path)
-    {
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        Rlgl.DrawRenderBatchActive(); // 2D drawing waits in raylib's batch until EndDrawing; put it on screen first
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        _log.Write(ok ? $"Screenshot saved to {full}" : $"Could not save the screenshot to {full}");
-    }
+    /// <summary>Writes what is on screen now as a PNG; a failure is logged and shown, never thrown.</summary>
+    private string? SaveScreenshot(string path) => ScreenCapture.Save(path, _log);
 }

@@ -58,6 +58,7 @@ public sealed class MissionScene : ISceneBuilder
         var spawner = controller.AddComponent<SpawnerBaslangic>();
 
         var hud = GameHud.Build(scene, controller, SteeringLock, map);
+        SaveNotice.Build(scene);
 
         spawner.traktorlerObje = tractors;
         spawner.romorkObje = trailers;

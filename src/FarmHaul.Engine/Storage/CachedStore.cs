@@ -106,13 +106,8 @@ public abstract class CachedStore : IKeyValueStore
             _undo.Add(new Undo(key, had, prior, _pending.Contains(key)));
         }
         _values[key] = value;
+        // Waiting keys go out in the order they were first written; a key written again keeps its place.
         if (_pending.Add(key)) _pendingOrder.Add(key);
-        else
-        {
-            // Keep the order of writes: a key written again moves to the end.
-            _pendingOrder.Remove(key);
-            _pendingOrder.Add(key);
-        }
         if (_groupCommitted.Count == 0) Flush();
     }
 

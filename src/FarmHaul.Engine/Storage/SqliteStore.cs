@@ -37,8 +37,11 @@ public sealed class SqliteStore : CachedStore, IDisposable
 
     public string Path { get; }
 
-    /// <summary>Called before each row of a commit with its index in the commit: tests stop the process or throw there.</summary>
-    internal Action<int>? BeforeRowWrite { get; set; }
+    /// <summary>
+    /// Called before each row of a commit with its index in the commit. Only the crash tests set it: they stop the
+    /// process or make the disk "fail" there, to prove a group lands whole or not at all.
+    /// </summary>
+    public Action<int>? BeforeRowWrite { get; set; }
 
     /// <summary>
     /// Opens the store file in a directory, creating both as needed. It never throws for the file's sake: what

@@ -5,6 +5,7 @@ using FarmHaul.Desktop.UiDrawing;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Engine.Services;
+using FarmHaul.Engine.UI;
 using Raylib_cs;
 
 namespace FarmHaul.Desktop;
@@ -37,7 +38,7 @@ public sealed class DesktopWindow
     public int Run(GameHost host)
     {
         // raylib takes its storage folder from the working directory when the window opens.
-        using var captures = new RaylibCaptureFolder(_log);
+        using var captures = new RaylibCaptureFolder(_options.DataDir ?? UserDirectories.State(), _log);
         Raylib.SetTraceLogLevel(_options.Log ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "FarmHaul");
@@ -100,7 +101,7 @@ public sealed class DesktopWindow
             if (_options.Screenshot is string path && _options.Frames is int last && frame == last)
                 ScreenshotProblem = SaveScreenshot(path);
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
-            if (f12) TakePicture();
+            if (f12) TakePicture(host);
             Raylib.EndDrawing();
             if (f12) captures.Clear();
         };
@@ -134,24 +135,25 @@ public sealed class DesktopWindow
     /// <summary>Why the --screenshot picture was not saved; null when it was (or none was asked for).</summary>
     public string? ScreenshotProblem { get; private set; }
 
-    /// <summary>F12: a picture into the pictures folder. Whatever goes wrong, the game goes on and says so.</summary>
-    private void TakePicture()
+    /// <summary>F12: a picture into the pictures folder. Whatever goes wrong, the game goes on and says so on screen.</summary>
+    private void TakePicture(GameHost host)
     {
         string? problem;
+        string path = "";
         try
         {
-            problem = SaveScreenshot(NewScreenshotPath());
+            path = NewScreenshotPath(_options.DataDir);
+            problem = SaveScreenshot(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = e.Message;
+            problem = e.Message.TrimEnd('.');
             _log.Write($"Could not save a picture: {problem}");
         }
-        if (problem is not null) PictureFailed?.Invoke(problem);
+        var board = NoticeBoard.For(host);
+        if (problem is null) board.Show("Saved picture " + ShortPath(Path.GetFullPath(path)));
+        else board.Show("Could not save the picture: " + problem, NoticeKind.Problem, 5f);
     }
-
-    /// <summary>Raised with the reason when an F12 picture could not be saved.</summary>
-    public event Action<string>? PictureFailed;
 
     private void HandleWindowKeys()
     {
@@ -166,16 +168,26 @@ public sealed class DesktopWindow
         _log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen on" : "Fullscreen off");
     }
 
-    /// <summary>farmhaul-YYYYMMDD-HHMMSS.png in the user's pictures (or data) directory, never overwriting one.</summary>
-    internal static string NewScreenshotPath()
+    /// <summary>
+    /// farmhaul-YYYYMMDD-HHMMSS.png in the user's pictures (or data) directory, or in the pictures folder of the
+    /// data directory given on the command line; never overwriting one.
+    /// </summary>
+    internal static string NewScreenshotPath(string? dataDir = null)
     {
-        string dir = UserDirectories.Pictures();
+        string dir = dataDir is null ? UserDirectories.Pictures() : Path.Combine(dataDir, "pictures");
         string stem = $"farmhaul-{DateTime.Now:yyyyMMdd-HHmmss}";
         string path = Path.Combine(dir, stem + ".png");
         for (int i = 2; File.Exists(path); i++) path = Path.Combine(dir, $"{stem}-{i}.png");
         return path;
     }
 
-    /// <summary>Writes what is on screen now as a PNG; a failure is logged and shown, never thrown.</summary>
+    /// <summary>A path as the player would type it: the home directory as ~.</summary>
+    private static string ShortPath(string path)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 1 && path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
+    }
+
+    /// <summary>Writes what is on screen now as a PNG; a failure is logged and given back, never thrown.</summary>
     private string? SaveScreenshot(string path) => ScreenCapture.Save(path, _log);
 }

@@ -53,7 +53,8 @@ public static class Launcher
             return ExitFailure;
         }
 
-        using var log = DevLog.ToFile(UserDirectories.State(), options.Log ? stderr : null);
+        // With --data-dir everything the run writes stays in that directory, so two games side by side keep apart.
+        using var log = DevLog.ToFile(options.DataDir ?? UserDirectories.State(), options.Log ? stderr : null);
         if (dirLock.Note is string note) log.Write($"Data folder {dataDir}: {note}");
         var store = SqliteStore.Open(dataDir, log, SaveRanges.Create(TractorNames()));
         if (store.SaveProblem is string problem)

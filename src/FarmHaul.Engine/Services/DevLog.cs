@@ -13,6 +13,7 @@ public sealed class DevLog : IDisposable
     private readonly List<string>? _memory;
     private readonly HashSet<string> _onceKeys = new();
     private long _bytes;
+    private long _lastFlushMs;
     private bool _disposed;
 
     /// <summary>Past this size the file gets no more lines this run, so a long session cannot fill the disk.</summary>
@@ -61,6 +62,13 @@ public sealed class DevLog : IDisposable
         {
             _file.WriteLine(line);
             _bytes += line.Length + 1;
+            // A game that is killed or crashes keeps all but its last second of lines.
+            long now = Environment.TickCount64;
+            if (now - _lastFlushMs >= 1000)
+            {
+                _lastFlushMs = now;
+                _file.Flush();
+            }
         }
     }
 

@@ -60,10 +60,14 @@ public static class Launcher
         if (store.SaveProblem is string problem)
             stderr.WriteLine($"farmhaul: progress cannot be saved: {problem}. Playing on; saving is retried.");
 
+        int code;
         using (store)
         {
-            return new GameRun(options, store, log, stdout, stderr).Execute();
+            code = new GameRun(options, store, log, stdout, stderr).Execute();
         }
+        if (store.PendingCount > 0)
+            stderr.WriteLine($"farmhaul: {store.PendingCount} {(store.PendingCount == 1 ? "change" : "changes")} could not be saved: {store.SaveProblem}.");
+        return code;
     }
 
     private static string[] TractorNames()

@@ -307,6 +307,19 @@ internal sealed class Cases(string game, string probe, bool quick)
             t.Skip("mounting a tmpfs is not allowed here (" + probeMount.ErrorLines.FirstOrDefault() + ")");
             return t;
         }
+        string seed = NewDir(), copy = NewDir();
+        SaveFiles.Seed(seed, new Dictionary<string, double> { ["ilkGiris"] = 1, ["para"] = 50000, ["gorevYapilan"] = 7 }, "PRAGMA wal_checkpoint(TRUNCATE)");
+        string gameCmd = $"dotnet {game}";
+        string script = "d=$(mktemp -d) && mount -t tmpfs -o size=3m tmpfs \"$d\" && mkdir \"$d/save\" && cp " + SaveFiles.PathIn(seed) + " \"$d/save/\" && " +
+                        "(dd if=/dev/zero of=\"$d/filler\" bs=4k 2>/dev/null; true) && " +
+                        $"{gameCmd} --data-dir \"$d/save\" --headless --mission 0 --autopilot; echo \"first=$?\"; rm \"$d/filler\"; " +
+                        $"{gameCmd} --data-dir \"$d/save\" --headless --frames 5; echo \"second=$?\"; ls \"$d/save\"; cp \"$d/save/farmhaul.db\" {copy}/";
+        var real = Processes.Shell("unshare -rm sh -c '" + script + "'", 400);
+        var after = SaveFiles.Read(copy);
+        bool told = real.ErrorLines.Any(l => l.Contains("progress cannot be saved") || l.Contains("could not be saved"));
+        bool realOk = real.Stdout.Contains("first=0") && real.Stdout.Contains("second=0") && !real.Stdout.Contains("damaged")
+                      && after?.GetValueOrDefault("para") == 50000 && told;
+        t.Record(realOk, $"the game on a full disk: {string.Join(" ", real.Stdout.Split('\n').Where(l => l.Contains('=') || l.Contains("damaged")))}, money after {after?.GetValueOrDefault("para")}, {(told ? "told" : "NOT told")}");
         foreach (var mode in new[] { "fulldisk", "fullatlaunch" })
         {
             for (int i = 0; i < (quick ? 1 : 3); i++)

@@ -10,16 +10,16 @@ if (args.Length < 2)
 var cases = new Cases(Path.GetFullPath(args[0]), Path.GetFullPath(args[1]), args.Contains("--quick"));
 var tallies = cases.RunAll();
 Console.WriteLine();
-Console.WriteLine($"{"case",-46} {"tries",6} {"survived",9} {"lost",5}  note");
+Console.WriteLine($"{"case",-58} {"tries",6} {"survived",9} {"lost",5}  note");
 int lost = 0;
 foreach (var t in tallies)
 {
     if (t.Skipped is not null)
     {
-        Console.WriteLine($"{t.Name,-46} {"-",6} {"-",9} {"-",5}  skipped: {t.Skipped}");
+        Console.WriteLine($"{t.Name,-58} {"-",6} {"-",9} {"-",5}  skipped: {t.Skipped}");
         continue;
     }
-    Console.WriteLine($"{t.Name,-46} {t.Tries,6} {t.Survived,9} {t.Lost,5}  {string.Join(" | ", t.Failures)}");
+    Console.WriteLine($"{t.Name,-58} {t.Tries,6} {t.Survived,9} {t.Lost,5}  {string.Join(" | ", t.Failures)}");
     lost += t.Lost;
 }
 Console.WriteLine();

@@ -5,7 +5,7 @@ using FarmHaul.Engine.UI;
 namespace FarmHaul.Content.Hud;
 
 /// <summary>
-/// A bar on top of the menu and the driving view while the save file refuses writes: the player is told that
+/// A bar over the menu and the driving view while the save file refuses writes: the player is told that
 /// progress is not being saved and why, for as long as it lasts. Play goes on; the store retries by itself and the
 /// bar goes away once a write gets through.
 /// </summary>
@@ -18,16 +18,18 @@ public sealed class SaveNotice : Behaviour
 
     public const string Title = "PROGRESS IS NOT BEING SAVED";
 
-    public static SaveNotice Build(Scene scene)
+    /// <summary>Where the bar sits: top centre, moved by <paramref name="offset"/> (canvas units) clear of the scene's own controls.</summary>
+    public static SaveNotice Build(Scene scene, Vector2 offset)
     {
+        const float width = 680f;
         var canvas = UiFactory.CreateCanvas(scene, "SaveNoticeCanvas", 40);
-        var panel = UiFactory.CreatePanel(canvas.Transform, "SaveNotice", new Vector2(0.5f, 0f), new Vector2(0f, 150f),
-                                          new Vector2(1180f, 118f), UiColor.FromBytes(150, 52, 30, 235), 20f);
+        var panel = UiFactory.CreatePanel(canvas.Transform, "SaveNotice", new Vector2(0.5f, 1f), offset,
+                                          new Vector2(width, 108f), UiColor.FromBytes(150, 52, 30, 235), 20f);
         panel.RaycastTarget = false; // a notice, not a control: clicks pass to what is under it
-        UiFactory.CreateText(panel.Transform, "Title", Title, new Vector2(0.5f, 1f), new Vector2(0f, -10f),
-                             new Vector2(1120f, 50f), 38f, UiColor.White, bold: true);
+        UiFactory.CreateText(panel.Transform, "Title", Title, new Vector2(0.5f, 1f), new Vector2(0f, -8f),
+                             new Vector2(width - 40f, 48f), 36f, UiColor.White, bold: true);
         var reason = UiFactory.CreateText(panel.Transform, "Reason", "", new Vector2(0.5f, 0f), new Vector2(0f, 10f),
-                                          new Vector2(1120f, 46f), 28f, UiColor.FromBytes(255, 228, 214));
+                                          new Vector2(width - 40f, 42f), 28f, UiColor.FromBytes(255, 228, 214));
         var notice = canvas.GameObject.AddComponent<SaveNotice>();
         notice.bar = panel.GameObject;
         notice.reason = reason;
@@ -44,7 +46,7 @@ public sealed class SaveNotice : Behaviour
         bar?.SetActive(problem is not null);
     }
 
-    /// <summary>The reason as the bar shows it: "Disk is full. Playing on; it is saved as soon as it can be."</summary>
+    /// <summary>The reason as the bar shows it: "The disk is full. Retrying."</summary>
     public static string Sentence(string problem) =>
-        char.ToUpperInvariant(problem[0]) + problem[1..] + ". Playing on; saved as soon as the disk allows.";
+        problem.Length == 0 ? "Retrying." : char.ToUpperInvariant(problem[0]) + problem[1..] + ". Retrying.";
 }

@@ -25,13 +25,27 @@ internal static class SaveErrors
             Perm or Auth or CantOpen => $"no permission to write the save file {path}",
             Busy or Locked => $"another program holds the save file {path}",
             NoMem => "the computer is out of memory",
-            IoErr => $"the disk reported an error ({s.Message.TrimEnd('.')})",
-            _ => $"the save file refused the write ({s.Message.TrimEnd('.')})",
+            // In write-ahead-log mode a full disk often comes back as a plain I/O error.
+            IoErr => IsFolderFull(path) ? "the disk is full" : "the disk reported an error writing the save file",
+            _ => "the save file refused the write",
         },
         UnauthorizedAccessException => $"no permission to write in {System.IO.Path.GetDirectoryName(path)}",
-        IOException io when IsDiskFull(io) => "the disk is full",
+        IOException io when IsDiskFull(io) || IsFolderFull(path) => "the disk is full",
         _ => $"{e.Message.TrimEnd('.')}",
     };
+
+    private static bool IsFolderFull(string path)
+    {
+        try
+        {
+            string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            return folder is not null && new DriveInfo(folder).AvailableFreeSpace < 256 * 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
 
     // ENOSPC (28) and EDQUOT (122) reach .NET as IOExceptions carrying the errno in the low bits.
     private static bool IsDiskFull(IOException e) => (e.HResult & 0xffff) is 28 or 122 || e.Message.Contains("No space", StringComparison.OrdinalIgnoreCase);

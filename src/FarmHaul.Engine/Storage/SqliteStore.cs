@@ -330,7 +330,9 @@ public sealed class SqliteStore : CachedStore, IDisposable
         {
             // Open again on the next try: a file made writable again, or a folder made again, needs a new connection.
             CloseConnection();
-            return SaveErrors.Describe(e, Path);
+            string problem = SaveErrors.Describe(e, Path);
+            if (problem != SaveProblem) TheLog.Write($"Writing {Path} failed: {e.Message}");
+            return problem;
         }
     }
 

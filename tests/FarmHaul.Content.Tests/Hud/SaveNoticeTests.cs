@@ -42,7 +42,7 @@ public class SaveNoticeTests
 
         var notice = scene.AllComponents<SaveNotice>().Single();
         Assert.True(notice.bar!.ActiveInHierarchy);
-        Assert.Equal("The disk is full. Playing on; saved as soon as the disk allows.", notice.reason!.Text);
+        Assert.Equal("The disk is full. Retrying.", notice.reason!.Text);
         Assert.NotEqual(0, store.PendingCount);
         if (buildIndex == 0) Assert.Equal(1000, store.GetInt(SaveKeys.Para)); // the first-launch money is there to spend
 

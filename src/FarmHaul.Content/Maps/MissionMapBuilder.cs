@@ -87,7 +87,7 @@ internal static class MissionMapBuilder
             if (others.Any(y => Vector2.Distance(y.Centre, new Vector2(item.Position.X, item.Position.Z)) < y.Radius + 4f + item.Radius)) continue;
             scenery.Add(item with { Position = new Vector3(item.Position.X, ground.SampleHeight(item.Position.X, item.Position.Z), item.Position.Z) });
         }
-        if (runOut is not null) scenery.AddRange(StartRunOut.Bales(runOut, ground));
+        if (runOut is not null) scenery.AddRange(StartRunOut.Bales(StartRunOut.BeforeFirstStep(runOut, route, roads, map.Course, ground), ground));
         var targetCentre = new Vector2(target.Point.X, target.Point.Z);
         scenery.AddRange(FarmYard.Buildings(targetCentre, TargetPad.PadRadius, TargetPad.ZoneRadius + 3f,
                                             RoadEntry(routePoints, targetCentre, TargetPad.PadRadius),

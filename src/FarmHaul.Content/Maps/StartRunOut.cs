@@ -47,23 +47,60 @@ internal static class StartRunOut
         if (float.IsNaN(hazard)) return null;
 
         // The bales as far out as the hazard allows, wherever they stand clear of every road.
-        var right = start.Right;
         for (float s = hazard - Margin; s >= MinLength; s -= 2f)
         {
             var c = from + forward * s;
-            bool clear = true;
-            for (float k = -BarrierHalfWidth - 2f; k <= BarrierHalfWidth + 2f && clear; k += 1.5f)
-                if (Wet(c + right * k, river, ground)) clear = false;
-            // Every stack keeps a road's half width and its own footprint off the road, with half a metre to spare.
-            foreach (var b in Stacks(c, forward))
-                if (OnRoad(route, farmRoads, b, SceneryItem.FootprintRadius(SceneryKind.HayBales) + 0.5f)) clear = false;
-            if (!clear) continue;
+            if (!BarrierClear(c, forward, route, farmRoads, river, ground)) continue;
             var line = new List<Vector2>();
             // The graded strip ends where the bales begin, so they stand on the level ground at its end.
             for (float t = StartPad.Ahead - 2f; t <= s - 1f; t += 2f) line.Add(from + forward * t);
             return new Plan(line, c, forward, start.HeadingDegrees);
         }
         return null;
+    }
+
+    private static bool BarrierClear(Vector2 c, Vector2 forward, MissionRoute route, IReadOnlyList<IReadOnlyList<Vector3>> farmRoads,
+                                     RiverCourse? river, HeightField ground)
+    {
+        var right = new Vector2(forward.Y, -forward.X);
+        for (float k = -BarrierHalfWidth - 2f; k <= BarrierHalfWidth + 2f; k += 1.5f)
+            if (Wet(c + right * k, river, ground)) return false;
+        // Every stack keeps a road's half width and its own footprint off the road, with half a metre to spare.
+        foreach (var b in Stacks(c, forward))
+            if (OnRoad(route, farmRoads, b, SceneryItem.FootprintRadius(SceneryKind.HayBales) + 0.5f)) return false;
+        return true;
+    }
+
+    /// <summary>A rise or fall over one metre of track that no wheel rolls over.</summary>
+    public const float StepHeight = 0.6f;
+
+    /// <summary>
+    /// The plan with its bales brought forward to stand before the first sudden step along the line as the ground
+    /// was finally laid (a farm road crossing it in a cutting), so a slow train left to itself stops at the bales
+    /// instead of dropping into the cutting. Unchanged when there is no step, or no clear place before it.
+    /// </summary>
+    public static Plan BeforeFirstStep(Plan plan, MissionRoute route, IReadOnlyList<IReadOnlyList<Vector3>> farmRoads,
+                                       RiverCourse? river, HeightField ground)
+    {
+        var from = plan.Line[0];
+        float length = Vector2.Distance(from, plan.Barrier);
+        float last = ground.SampleHeight(from.X, from.Y);
+        for (float s = 1f; s <= length; s += 1f)
+        {
+            var p = from + plan.Forward * s;
+            float h = ground.SampleHeight(p.X, p.Y);
+            if (MathF.Abs(h - last) > StepHeight)
+            {
+                for (float at = s - Margin; at >= StartPad.Ahead + 4f; at -= 1f)
+                {
+                    var c = from + plan.Forward * at;
+                    if (BarrierClear(c, plan.Forward, route, farmRoads, river, ground)) return plan with { Barrier = c };
+                }
+                return plan;
+            }
+            last = h;
+        }
+        return plan;
     }
 
     /// <summary>Two staggered rows of hay-bale stacks across the track's end, always drawn (rank 0).</summary>

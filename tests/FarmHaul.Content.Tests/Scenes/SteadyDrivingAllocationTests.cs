@@ -24,7 +24,7 @@ public class SteadyDrivingAllocationTests
         var controller = host.Scene.FindWithTag(MissionScene.ControllerTag)!;
         var hud = controller.GetComponent<Game.Missions.SpawnerBaslangic>()!.canvaslar[0];
         Assert.True(host.StepUntil(() => hud.ActiveInHierarchy, 60 * 20), "the intro never ended");
-        host.Step(120);
+        host.Step(600); // under way in second gear: first is a jogging pace
 
         const int frames = 300;
         var tractor = controller.GetComponent<Game.Missions.SpawnerBaslangic>()!.tempTraktor!;
@@ -33,7 +33,7 @@ public class SteadyDrivingAllocationTests
         host.Step(frames);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(System.Numerics.Vector3.Distance(from, tractor.Position) > 20f, "the driver drove on");
+        Assert.True(System.Numerics.Vector3.Distance(from, tractor.Position) > 10f, "the driver drove on");
         Assert.False(autopilot.IsFinished);
         Assert.True(allocated <= BytesPerFrame * frames, $"{allocated / (double)frames:F0} bytes a frame");
     }

@@ -41,6 +41,7 @@ public sealed class GameRun
             return Launcher.ExitUsage;
         }
 
+        Content.Maps.MapLibrary.Shared.LeaveRetentionToTheGame();
         using var host = new GameHost(buildList, _store, _log);
         if (_options.Headless) HeadlessServices.Install(host, AppSettings.LoadBesideProgram(_log), _options.AdsOffline);
         if (_options.Mission is int chosen) MissionLaunch.Prepare(host, chosen);

@@ -27,6 +27,7 @@ public sealed class WindowedGame : IDisposable
 
     public WindowedGame(int quality = 1)
     {
+        FarmHaul.Content.Maps.MapLibrary.Shared.LeaveRetentionToTheGame(); // as the game's own process does
         var log = DevLog.Discard();
         Host = new GameHost(GameBuildList.Create(), new MemoryStore(), log);
         _platform = new DesktopPlatform(Host, new FarmHaul.Desktop.CommandLine(), log);

@@ -90,6 +90,13 @@ internal sealed unsafe class InstancedDraw : IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>Frees every scenery cell's buffer (a scene load: the cells they belonged to are gone).</summary>
+    public void ReleaseStatic()
+    {
+        foreach (var b in _static.Values) Rlgl.UnloadVertexBuffer(b.Id);
+        _static.Clear();
+    }
+
     private void TrimStatic(long unusedFrames)
     {
         foreach (var key in _static.Where(kv => _frame - kv.Value.LastUsed > unusedFrames).Select(kv => kv.Key).ToList())

@@ -47,6 +47,17 @@ public sealed class TerrainPatches
         return level;
     }
 
+    /// <summary>How many meshes <see cref="AllMeshes"/> yields.</summary>
+    public int MeshCount
+    {
+        get
+        {
+            int n = 0;
+            for (int s = 0; s < _sets.Length; s++) n += _sets[s].Chunks.Count * Math.Max(0, _sets[s].LevelCount - MinLevel(s));
+            return n;
+        }
+    }
+
     /// <summary>Every mesh <see cref="Select"/> can return, for uploading before the first frame.</summary>
     public IEnumerable<Mesh> AllMeshes()
     {

@@ -42,6 +42,7 @@ public sealed class GameRun
         }
 
         Content.Maps.MapLibrary.Shared.LeaveRetentionToTheGame();
+        Content.Maps.MapLibrary.Shared.DiskCache = Content.Maps.WorldCache.InUserCache(_log);
         using var host = new GameHost(buildList, _store, _log);
         if (_options.Headless) HeadlessServices.Install(host, AppSettings.LoadBesideProgram(_log), _options.AdsOffline);
         if (_options.Mission is int chosen) MissionLaunch.Prepare(host, chosen);

@@ -72,6 +72,9 @@ public sealed class MapLibrary
         MissionCapacity = 1;
     }
 
+    /// <summary>Where landscapes are kept between runs (null: generated in every process).</summary>
+    public WorldCache? DiskCache { get; set; }
+
     /// <summary>The settings the maps are generated with.</summary>
     public MapSettings Settings => _settings;
 
@@ -83,7 +86,7 @@ public sealed class MapLibrary
         lock (_mapLocks[i])
         {
             if (_maps[i] is { } weak && weak.TryGetTarget(out var alive)) return alive;
-            var made = MapGenerator.Generate(number, _settings);
+            var made = MapGenerator.Generate(number, _settings, DiskCache);
             _maps[i] = new WeakReference<FarmMap>(made);
             if (_keepLandscapes) _heldMaps[i] = made;
             return made;

@@ -94,6 +94,9 @@ public sealed class MissionScene : ISceneBuilder
         referee.slider = hud.CargoBar;
 
         var panel = hud.CompletionPanel.AddComponent<BitisPanel>();
+        // The completion panel's NEXT button leads to the next mission: its world is built while the reward counts up.
+        int next = Mission + 1;
+        hud.CompletionPanel.AddComponent<WorldPrefetch>().Next = () => next;
         panel.kazanilanParaTXT = hud.EarnedLabel;
         panel.kazanilanExtraParaTXT = hud.ExtraLabel;
         panel.totalParaTXT = hud.TotalLabel;

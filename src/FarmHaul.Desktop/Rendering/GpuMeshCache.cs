@@ -120,7 +120,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         mesh.Normals = null;
         mesh.TexCoords = null;
         mesh.Colors = null;
-        mesh.Indices = null;
+        // raylib's DrawMesh draws from the element buffer only while this pointer is set (null draws the vertices
+        // unindexed): a one-element stand-in keeps it indexed, the indices themselves live on the GPU.
+        mesh.Indices = Alloc<ushort>(1);
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -66,6 +66,7 @@ public sealed class MissionScene : ISceneBuilder
         recovery.route = map.Route.Points.ToArray();
 
         var hud = GameHud.Build(scene, controller, SteeringLock, map);
+        SaveNotice.Build(scene, new System.Numerics.Vector2(0f, -250f));
 
         spawner.traktorlerObje = tractors;
         spawner.romorkObje = trailers;

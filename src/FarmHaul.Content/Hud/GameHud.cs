@@ -97,7 +97,7 @@ public sealed class GameHud
         var canvas = UiFactory.CreateCanvas(scene, "DrivingHud", 10);
         hud.DrivingHud = canvas.GameObject;
         var root = canvas.Transform;
-        hud.BuildPedals(root, drive);
+        hud.BuildPedals(root, drive, canvas);
         hud.BuildGearGate(root, canvas);
         hud.BuildSteering(root, canvas);
         hud.BuildGauges(root);
@@ -121,7 +121,7 @@ public sealed class GameHud
         return hud;
     }
 
-    private void BuildPedals(Transform root, AracKontrol drive)
+    private void BuildPedals(Transform root, AracKontrol drive, Canvas canvas)
     {
         (Throttle, ThrottleImage) = Pedal(root, "ThrottlePedal", new Vector2(-150f, 36f), new Vector2(160f, 290f), Go, "GAS");
         (Brake, BrakeImage) = Pedal(root, "BrakePedal", new Vector2(-345f, 36f), new Vector2(190f, 210f), Stop, "BRAKE");
@@ -133,6 +133,9 @@ public sealed class GameHud
         UiFactory.Bind(Brake, new[] { Key.S, Key.Down });
         Throttle.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.RightTrigger;
         Brake.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.LeftTrigger;
+        // With the mouse alone: hold a pedal and slide sideways to steer.
+        Throttle.GameObject.AddComponent<PedalSteering>().canvas = canvas;
+        Brake.GameObject.AddComponent<PedalSteering>().canvas = canvas;
     }
 
     /// <summary>A pedal: an upright hit area (the button) with the pedal plate as a child the drive model tilts.</summary>

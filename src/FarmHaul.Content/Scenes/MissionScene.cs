@@ -58,6 +58,7 @@ public sealed class MissionScene : ISceneBuilder
         var spawner = controller.AddComponent<SpawnerBaslangic>();
 
         var hud = GameHud.Build(scene, controller, SteeringLock, map);
+        RoadGuide.Build(scene, map, spawner);
 
         spawner.traktorlerObje = tractors;
         spawner.romorkObje = trailers;
@@ -74,6 +75,7 @@ public sealed class MissionScene : ISceneBuilder
         drive.frenIMG = hud.BrakeImage;
 
         cameras.Kameralar = rigs.Driving;
+        rigs.Framing.spawner = spawner;
         cameras.povDireksiyon = hud.CabView;
 
         referee.bitisPanel = hud.CompletionPanel;

@@ -6,6 +6,7 @@ using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Engine.Services;
+using FarmHaul.Engine.UI;
 using Raylib_cs;
 
 namespace FarmHaul.Desktop;
@@ -38,7 +39,7 @@ public sealed class DesktopWindow
     public int Run(GameHost host)
     {
         // raylib takes its storage folder from the working directory when the window opens.
-        using var captures = new RaylibCaptureFolder(_log);
+        using var captures = new RaylibCaptureFolder(_options.DataDir ?? UserDirectories.State(), _log);
         Raylib.SetTraceLogLevel(_options.Log ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "FarmHaul");
@@ -100,7 +101,8 @@ public sealed class DesktopWindow
             frame++;
             if (_options.Screenshot is string path && _options.Frames is int last && frame == last) SaveScreenshot(path);
             bool f12 = platform.Input.GetKeyDown(Key.F12);
-            if (f12) SaveScreenshot(NewScreenshotPath());
+            if (f12 && SaveScreenshot(NewScreenshotPath(_options.DataDir)) is string saved)
+                NoticeBoard.For(host).Show("Saved picture " + ShortPath(saved));
             Raylib.EndDrawing();
             if (f12) captures.Clear();
         };
@@ -140,18 +142,28 @@ public sealed class DesktopWindow
         _log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen on" : "Fullscreen off");
     }
 
-    /// <summary>farmhaul-YYYYMMDD-HHMMSS.png in the user's pictures (or data) directory, never overwriting one.</summary>
-    internal static string NewScreenshotPath()
+    /// <summary>
+    /// farmhaul-YYYYMMDD-HHMMSS.png in the user's pictures (or data) directory, or in the pictures folder of the
+    /// data directory given on the command line; never overwriting one.
+    /// </summary>
+    internal static string NewScreenshotPath(string? dataDir = null)
     {
-        string dir = UserDirectories.Pictures();
+        string dir = dataDir is null ? UserDirectories.Pictures() : Path.Combine(dataDir, "pictures");
         string stem = $"farmhaul-{DateTime.Now:yyyyMMdd-HHmmss}";
         string path = Path.Combine(dir, stem + ".png");
         for (int i = 2; File.Exists(path); i++) path = Path.Combine(dir, $"{stem}-{i}.png");
         return path;
     }
 
-    /// <summary>Writes what is on screen now as a PNG.</summary>
-    private void SaveScreenshot(string path)
+    /// <summary>A path as the player would type it: the home directory as ~.</summary>
+    private static string ShortPath(string path)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 1 && path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
+    }
+
+    /// <summary>Writes what is on screen now as a PNG; the full path when it was saved, else null.</summary>
+    private string? SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -160,5 +172,6 @@ public sealed class DesktopWindow
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         _log.Write(ok ? $"Screenshot saved to {full}" : $"Could not save the screenshot to {full}");
+        return ok ? full : null;
     }
 }

@@ -34,7 +34,8 @@ public static class Launcher
             return ExitOk;
         }
 
-        using var log = DevLog.ToFile(UserDirectories.State(), options.Log ? stderr : null);
+        // With --data-dir everything the run writes stays in that directory, so two games side by side keep apart.
+        using var log = DevLog.ToFile(options.DataDir ?? UserDirectories.State(), options.Log ? stderr : null);
         string dataDir = options.DataDir ?? UserDirectories.Data();
         SqliteStore store;
         try

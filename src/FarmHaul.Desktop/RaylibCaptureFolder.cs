@@ -13,11 +13,11 @@ public sealed class RaylibCaptureFolder : IDisposable
     private readonly string? _previous;
     private readonly string? _folder;
 
-    public RaylibCaptureFolder(DevLog log)
+    public RaylibCaptureFolder(string parent, DevLog log)
     {
         try
         {
-            _folder = Path.Combine(UserDirectories.State(), "raylib-work");
+            _folder = Path.Combine(parent, "raylib-work");
             Directory.CreateDirectory(_folder);
             _previous = Directory.GetCurrentDirectory();
             Directory.SetCurrentDirectory(_folder);

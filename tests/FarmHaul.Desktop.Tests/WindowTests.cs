@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FarmHaul.Desktop.Tests.Rendering;
 
 namespace FarmHaul.Desktop.Tests;
 
@@ -38,13 +39,14 @@ public class WindowTests
 public class ScreenshotKeyTests
 {
     [SkippableFact]
-    public void F12SavesOnePictureInThePicturesFolderAndNothingWhereTheGameWasStarted()
+    public void F12SavesPicturesInTheDataDirectoryAndSaysSoOnScreen()
     {
         Skip.IfNot(WindowTests.HasDisplay, "no display: run the tests under xvfb-run to include window tests");
         Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed");
         string dir = Path.Combine(Path.GetTempPath(), "farmhaul-f12-" + Guid.NewGuid().ToString("N"));
         string started = Path.Combine(dir, "started-here");
-        string pictures = Path.Combine(dir, "pictures");
+        string data = Path.Combine(started, "data");
+        string pictures = Path.Combine(data, "pictures");
         Directory.CreateDirectory(started);
         try
         {
@@ -53,7 +55,8 @@ public class ScreenshotKeyTests
             start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "farmhaul.dll"));
             start.ArgumentList.Add("--data-dir");
             start.ArgumentList.Add("data");
-            start.Environment["XDG_PICTURES_DIR"] = pictures;
+            // Neither of these may be used when a data directory is given.
+            start.Environment["XDG_PICTURES_DIR"] = Path.Combine(dir, "xdg-pictures");
             start.Environment["XDG_STATE_HOME"] = Path.Combine(dir, "state");
             using var game = Process.Start(start)!;
             _ = game.StandardError.ReadToEndAsync();
@@ -63,29 +66,64 @@ public class ScreenshotKeyTests
                 string window = WaitForWindow("FarmHaul", game);
                 Thread.Sleep(3000); // let the first scene load and frames run
                 Xdotool("windowactivate", window);
-                // Held a moment, so the press cannot fall between two polls of the window's events.
-                Xdotool("keydown", "--window", window, "F12");
-                Thread.Sleep(150);
-                Xdotool("keyup", "--window", window, "F12");
-                var deadline = DateTime.UtcNow.AddSeconds(20);
-                while (DateTime.UtcNow < deadline && !Directory.Exists(Path.Combine(pictures, "farmhaul")))
-                    Thread.Sleep(100);
-                Thread.Sleep(500);
+                // The second picture is taken while the first one's notice is up.
+                for (int shot = 1; shot <= 2; shot++)
+                {
+                    // Held a moment, so the press cannot fall between two polls of the window's events.
+                    Xdotool("keydown", "--window", window, "F12");
+                    Thread.Sleep(150);
+                    Xdotool("keyup", "--window", window, "F12");
+                    var deadline = DateTime.UtcNow.AddSeconds(20);
+                    while (DateTime.UtcNow < deadline && PicturesIn(pictures).Length < shot) Thread.Sleep(100);
+                    Thread.Sleep(800);
+                }
             }
             finally
             {
                 game.Kill(true);
                 game.WaitForExit();
             }
-            Assert.Single(Directory.GetFiles(Path.Combine(pictures, "farmhaul"), "farmhaul-*.png"));
-            // The relative data directory is where the game was started; no picture was left there.
-            Assert.True(File.Exists(Path.Combine(started, "data", "farmhaul.db")));
-            Assert.Empty(Directory.GetFiles(started, "*.png", SearchOption.AllDirectories));
+            var saved = PicturesIn(pictures);
+            Assert.Equal(2, saved.Length);
+            Assert.True(File.Exists(Path.Combine(data, "farmhaul.db")));
+            Assert.False(Directory.Exists(Path.Combine(dir, "xdg-pictures")));
+            Assert.False(Directory.Exists(Path.Combine(dir, "state")));
+            // The developer log of this run is in the data directory and names the first picture.
+            string log = File.ReadAllText(Path.Combine(data, "farmhaul.log"));
+            Assert.Contains(Path.GetFileName(saved[0]), log);
+            // Nothing else was left where the game was started (raylib's own numbered copies included).
+            Assert.Empty(Directory.GetFiles(started, "*.png", SearchOption.AllDirectories).Except(saved));
+            // The notice bar sits centred near the top of the second picture: dark, with light text on it.
+            var (dark, light) = NoticePixels(saved[1]);
+            Assert.True(dark > 0.5 && light > 0.01, $"notice bar: {dark:P0} dark, {light:P0} light pixels");
+            var (darkBefore, _) = NoticePixels(saved[0]);
+            Assert.True(darkBefore < dark, "the first picture is taken before its own notice shows");
         }
         finally
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    private static string[] PicturesIn(string folder) =>
+        Directory.Exists(folder) ? Directory.GetFiles(folder, "farmhaul-*.png").Order().ToArray() : Array.Empty<string>();
+
+    /// <summary>Shares of near-black and near-white pixels in a strip across the middle of where notices sit.</summary>
+    private static (double Dark, double Light) NoticePixels(string png)
+    {
+        using var image = new Screenshot(png);
+        int y0 = (int)(image.Height * 0.17f) + 6, y1 = y0 + (int)(image.Height * 0.035f);
+        int x0 = (int)(image.Width * 0.40f), x1 = (int)(image.Width * 0.60f);
+        int dark = 0, light = 0, all = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = image.Mean(x, y, 0);
+                all++;
+                if (c.X < 60 && c.Y < 60 && c.Z < 60) dark++;
+                if (c.X > 200 && c.Y > 200 && c.Z > 200) light++;
+            }
+        return ((double)dark / all, (double)light / all);
     }
 
     private static string WaitForWindow(string title, Process game)

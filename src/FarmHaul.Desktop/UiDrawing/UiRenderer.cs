@@ -20,6 +20,7 @@ public sealed class UiRenderer : IDisposable
     private FontCache? _fonts;
     private TextPainter? _text;
     private AdOverlayPainter? _ads;
+    private NoticePainter? _notices;
     private readonly List<Vector2> _local = new(), _scratch = new(), _screen = new(), _inner = new(), _outer = new();
     private int _screenHeight;
 
@@ -34,6 +35,7 @@ public sealed class UiRenderer : IDisposable
         _fonts ??= new FontCache(scene.Host.Log);
         _text ??= new TextPainter(_fonts);
         _ads ??= new AdOverlayPainter(_shapes, _fonts);
+        _notices ??= new NoticePainter(_fonts);
         _screenHeight = Raylib.GetScreenHeight();
 
         var ui = scene.FindSystem<UiSystem>();
@@ -59,6 +61,10 @@ public sealed class UiRenderer : IDisposable
 
         if (scene.Host.Services.TryGet<SimulatedAdNetwork>()?.Presentation is AdPresentation video)
             _ads.Draw(video, Raylib.GetScreenWidth(), _screenHeight);
+
+        // Notices stay readable over everything, the video included.
+        if (scene.Host.Services.TryGet<NoticeBoard>() is NoticeBoard board)
+            _notices.Draw(board, Raylib.GetScreenWidth(), _screenHeight);
 
         // Hand the batched geometry to the GPU now, so a screenshot taken before the frame ends sees the UI.
         Rlgl.DrawRenderBatchActive();

@@ -56,7 +56,7 @@ public sealed partial class GameHost : IDisposable
             {
                 life.RunPendingStarts();
                 life.RunFixedUpdate();
-                foreach (var s in scene.Systems.ToArray()) s.FixedStep(Time.FixedDeltaTime);
+                foreach (var s in scene.SystemSnapshot) s.FixedStep(Time.FixedDeltaTime);
             }
             finally
             {
@@ -65,7 +65,7 @@ public sealed partial class GameHost : IDisposable
         }
 
         Services.BeginFrameInput(Time.UnscaledDeltaTime);
-        foreach (var s in scene.Systems.ToArray()) s.ProcessInput();
+        foreach (var s in scene.SystemSnapshot) s.ProcessInput();
 
         life.RunPendingStarts();
         life.RunUpdate();
@@ -74,12 +74,12 @@ public sealed partial class GameHost : IDisposable
         scene.DelayedCalls.Tick();
 
         life.RunLateUpdate();
-        foreach (var s in scene.Systems.ToArray()) s.AfterLateUpdate();
+        foreach (var s in scene.SystemSnapshot) s.AfterLateUpdate();
 
         Draw?.Invoke(scene);
 
         scene.ProcessRemovals();
-        foreach (var s in scene.Systems.ToArray()) s.EndOfFrame();
+        foreach (var s in scene.SystemSnapshot) s.EndOfFrame();
         Scenes.ProcessRequest();
     }
 

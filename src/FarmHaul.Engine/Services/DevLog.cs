@@ -13,6 +13,7 @@ public sealed class DevLog : IDisposable
     private readonly List<string>? _memory;
     private readonly HashSet<string> _onceKeys = new();
     private long _bytes;
+    private long _lastFlushMs;
     private bool _disposed;
 
     /// <summary>Past this size the file gets no more lines this run, so a long session cannot fill the disk.</summary>
@@ -27,6 +28,9 @@ public sealed class DevLog : IDisposable
 
     /// <summary>A log kept in memory; <see cref="Lines"/> shows what was written.</summary>
     public static DevLog InMemory(TextWriter? console = null) => new(null, console, new List<string>());
+
+    /// <summary>A log that keeps nothing (benchmarks that run for a long time).</summary>
+    public static DevLog Discard() => new(null, null, null);
 
     /// <summary>
     /// A log file in the given directory (the previous run's file kept beside it as .1), echoed to
@@ -56,6 +60,28 @@ public sealed class DevLog : IDisposable
     public void Write(string line)
     {
         _memory?.Add(line);
+        _console?.WriteLine(line);
+        if (_file is not null && !_disposed && _bytes < FileLimitBytes)
+        {
+            _file.WriteLine(line);
+            _bytes += line.Length + 1;
+            // A game that is killed or crashes keeps all but its last second of lines.
+            long now = Environment.TickCount64;
+            if (now - _lastFlushMs >= 1000)
+            {
+                _lastFlushMs = now;
+                _file.Flush();
+            }
+        }
+    }
+
+    /// <summary>
+    /// A line formatted into a buffer by the caller (lines written every physics step): only a log kept in memory
+    /// turns it into a string.
+    /// </summary>
+    public void Write(ReadOnlySpan<char> line)
+    {
+        _memory?.Add(line.ToString());
         _console?.WriteLine(line);
         if (_file is not null && !_disposed && _bytes < FileLimitBytes)
         {

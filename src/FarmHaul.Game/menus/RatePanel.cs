@@ -33,9 +33,12 @@ public sealed class RatePanel : Behaviour
     /// <summary>The rate answer: opens the store page and records the answer.</summary>
     public void RateVer()
     {
-        Host.Services.TryGet<IAppServices>()?.OpenUrl(url);
+        LinkOpened = Host.Services.TryGet<IAppServices>()?.OpenUrl(url) ?? false;
         Host.Store.SetInt(SaveKeys.RateSoruldu, 1);
     }
+
+    /// <summary>Whether the last rate answer handed the store page to the system's opener.</summary>
+    public bool LinkOpened { get; private set; }
 
     /// <summary>The decline answer: records it only.</summary>
     public void RateVerme() => Host.Store.SetInt(SaveKeys.RateSoruldu, 1);

@@ -171,6 +171,17 @@ public sealed class MenuFlow : Behaviour
             rate.url = RatePanel.StoreLinkPrefix + rate.id;
         }
         rate.RateVer();
+        TellRateOutcome();
+    }
+
+    /// <summary>After a rate answer: a notice says whether the store page is on its way.</summary>
+    public void TellRateOutcome()
+    {
+        if (rate is null) return;
+        NoticeBoard.For(Host).Show(rate.LinkOpened
+            ? "Thank you! The store page opens in your browser."
+            : "Could not open the store page on this computer.",
+            rate.LinkOpened ? NoticeKind.Info : NoticeKind.Problem, 4f);
     }
 
     private void CloseShop()

@@ -110,6 +110,7 @@ public sealed class MenuScene : ISceneBuilder
         hud.NoMoneyClose.OnClick += flow.CloseNoMoney;
 
         hud.RateYes.OnClick += rate.RateVer;
+        hud.RateYes.OnClick += flow.TellRateOutcome;
         hud.RateYes.OnClick += flow.CloseRate;
         hud.RateNo.OnClick += rate.RateVerme;
         hud.RateNo.OnClick += flow.CloseRate;

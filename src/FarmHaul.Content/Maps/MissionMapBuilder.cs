@@ -99,6 +99,7 @@ internal static class MissionMapBuilder
                                                            && !start.Contains(at.X, at.Y, r + 4f)
                                                            && target.Distance(at.X, at.Y) > TargetPad.PadRadius + r,
                                                 ground, seed++));
+        scenery = BuildingPads.Lay(ground, scenery, distance, start, target);
         return new MissionMap(mission, map, ground, start, target, route, roads, fields, scenery, river);
     }
 

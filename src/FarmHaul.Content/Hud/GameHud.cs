@@ -54,6 +54,8 @@ public sealed class GameHud
     public PauseOverlay.Parts Pause { get; private set; } = null!;
     /// <summary>The reset button and the prompt that offers it; none without a recovery on the controller.</summary>
     public ResetControl.Parts? Reset { get; private set; }
+    /// <summary>The controls card for a player who has not moved off yet.</summary>
+    public ControlsHint.Parts Hint { get; private set; } = null!;
     public HudSounds Sounds { get; private set; } = null!;
 
     /// <summary>The driving HUD's gear gate: lane rectangles and snap points in canvas units from the bottom-right corner.</summary>
@@ -106,6 +108,7 @@ public sealed class GameHud
         hud.BuildTopBar(root, cameras, spawner);
         if (map is not null) hud.Map = Minimap.Build(root, map, spawner);
         if (controller.GetComponent<TrainRecovery>() is { } recovery) hud.Reset = ResetControl.Build(root, recovery);
+        hud.Hint = ControlsHint.Build(root, spawner);
         hud.DrivingHud.SetActive(false);
 
         var cab = UiFactory.CreateCanvas(scene, "CabView", 5);

@@ -5,7 +5,8 @@ namespace FarmHaul.Content.Maps;
 /// <summary>
 /// How far along a mission's road the tractor is: the point of the road's centre line nearest to it, found near
 /// where it was last time (so a road that doubles back past itself does not make it jump ahead), and searched
-/// over the whole road after a jump (a reset, a restart, a long way off the road). Gives points and directions at
+/// over the whole road after a jump (a reset, a restart, a long way off the road: the nearest point found at the
+/// edge of the window searched, or far away). Gives points and directions at
 /// any distance along the road, for the road guide and the minimap. Allocates nothing after it is made.
 /// </summary>
 public sealed class RouteProgress
@@ -53,8 +54,11 @@ public sealed class RouteProgress
         int last = _points.Count - 2;
         if (_found)
         {
-            Search(q, Math.Max(0, _segment - Behind), Math.Min(last, _segment + Ahead));
-            if (Offset <= LostDistance) return;
+            int from = Math.Max(0, _segment - Behind), to = Math.Min(last, _segment + Ahead);
+            Search(q, from, to);
+            // Nearest at the window's edge: the tractor may be beyond it (a reset, a restart), so look everywhere.
+            bool atEdge = (_segment == from && from > 0) || (_segment == to && to < last);
+            if (Offset <= LostDistance && !atEdge) return;
         }
         Search(q, 0, last);
         _found = true;

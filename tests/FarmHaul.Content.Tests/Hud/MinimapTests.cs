@@ -123,9 +123,9 @@ public class MinimapTests
         // Put the tractor on the road a third of the way along, facing along it.
         var progress = new RouteProgress(map.Route.Points);
         var on = progress.PointAt(progress.Length / 3f, out var along);
-        run.Tractor.Position = on + new Vector3(0f, 1.5f, 0f);
-        run.Tractor.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
+        run.MoveTrain(on + new Vector3(0f, 0.3f, 0f), along);
         run.Host.Step(3);
+        Assert.True(Vector3.Distance(run.Tractor.Position, on) < 1.5f, "the train was put on the road");
         var tractorAt = MinimapProjection.TractorPoint;
         Assert.True(Vector2.Distance(p.ToMap(run.Tractor.Position), tractorAt) < 1e-3f);
         Assert.True(Vector2.Distance(OnScreen(area, tractorAt), Centre(tracker.marker!)) < 0.5f, "the arrow sits at the tractor's point");

@@ -67,6 +67,7 @@ public sealed class MissionScene : ISceneBuilder
 
         var hud = GameHud.Build(scene, controller, SteeringLock, map);
         RoadGuide.Build(scene, map, spawner);
+        SaveNotice.Build(scene, new System.Numerics.Vector2(0f, -250f));
 
         spawner.traktorlerObje = tractors;
         spawner.romorkObje = trailers;

@@ -3,6 +3,7 @@ using FarmHaul.Desktop.Platform;
 using FarmHaul.Desktop.Rendering;
 using FarmHaul.Desktop.UiDrawing;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Input;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Engine.Services;
 using FarmHaul.Engine.UI;
@@ -99,7 +100,7 @@ public sealed class DesktopWindow
             frame++;
             if (_options.Screenshot is string path && _options.Frames is int last && frame == last)
                 ScreenshotProblem = SaveScreenshot(path);
-            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+            bool f12 = platform.Input.GetKeyDown(Key.F12);
             if (f12) TakePicture(host);
             Raylib.EndDrawing();
             if (f12) captures.Clear();
@@ -110,9 +111,9 @@ public sealed class DesktopWindow
         {
             while (!Raylib.WindowShouldClose())
             {
-                HandleWindowKeys();
                 platform.BeginFrame();
                 host.Frame(Raylib.GetFrameTime());
+                HandleWindowKeys(platform.Input);
                 if (_options.Frames is int max && frame >= max) break;
             }
         }
@@ -154,10 +155,11 @@ public sealed class DesktopWindow
         else board.Show("Could not save the picture: " + problem, NoticeKind.Problem, 5f);
     }
 
-    private void HandleWindowKeys()
+    /// <summary>The window's own keys, read from the frame's input so that a quick tap counts too.</summary>
+    private void HandleWindowKeys(IInput input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFrameRate = !_showFrameRate;
+        if (input.GetKeyDown(Key.F11)) ToggleFullscreen();
+        if (input.GetKeyDown(Key.F3)) _showFrameRate = !_showFrameRate;
     }
 
     /// <summary>Borderless fullscreen on the window's monitor and back to the size it had.</summary>

@@ -54,6 +54,8 @@ public sealed class GameHud
     public PauseOverlay.Parts Pause { get; private set; } = null!;
     /// <summary>The reset button and the prompt that offers it; none without a recovery on the controller.</summary>
     public ResetControl.Parts? Reset { get; private set; }
+    /// <summary>The controls card for a player who has not moved off yet.</summary>
+    public ControlsHint.Parts Hint { get; private set; } = null!;
     public HudSounds Sounds { get; private set; } = null!;
 
     /// <summary>The driving HUD's gear gate: lane rectangles and snap points in canvas units from the bottom-right corner.</summary>
@@ -99,13 +101,14 @@ public sealed class GameHud
         var canvas = UiFactory.CreateCanvas(scene, "DrivingHud", 10);
         hud.DrivingHud = canvas.GameObject;
         var root = canvas.Transform;
-        hud.BuildPedals(root, drive);
+        hud.BuildPedals(root, drive, canvas);
         hud.BuildGearGate(root, canvas);
         hud.BuildSteering(root, canvas);
         hud.BuildGauges(root);
         hud.BuildTopBar(root, cameras, spawner);
         if (map is not null) hud.Map = Minimap.Build(root, map, spawner);
         if (controller.GetComponent<TrainRecovery>() is { } recovery) hud.Reset = ResetControl.Build(root, recovery);
+        hud.Hint = ControlsHint.Build(root, spawner);
         hud.DrivingHud.SetActive(false);
 
         var cab = UiFactory.CreateCanvas(scene, "CabView", 5);
@@ -124,7 +127,7 @@ public sealed class GameHud
         return hud;
     }
 
-    private void BuildPedals(Transform root, AracKontrol drive)
+    private void BuildPedals(Transform root, AracKontrol drive, Canvas canvas)
     {
         (Throttle, ThrottleImage) = Pedal(root, "ThrottlePedal", new Vector2(-150f, 36f), new Vector2(160f, 290f), Go, "GAS");
         (Brake, BrakeImage) = Pedal(root, "BrakePedal", new Vector2(-345f, 36f), new Vector2(190f, 210f), Stop, "BRAKE");
@@ -136,6 +139,9 @@ public sealed class GameHud
         UiFactory.Bind(Brake, new[] { Key.S, Key.Down });
         Throttle.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.RightTrigger;
         Brake.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.LeftTrigger;
+        // With the mouse alone: hold a pedal and slide sideways to steer.
+        Throttle.GameObject.AddComponent<PedalSteering>().canvas = canvas;
+        Brake.GameObject.AddComponent<PedalSteering>().canvas = canvas;
     }
 
     /// <summary>A pedal: an upright hit area (the button) with the pedal plate as a child the drive model tilts.</summary>

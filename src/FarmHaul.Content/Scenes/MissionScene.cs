@@ -66,6 +66,7 @@ public sealed class MissionScene : ISceneBuilder
         recovery.route = map.Route.Points.ToArray();
 
         var hud = GameHud.Build(scene, controller, SteeringLock, map);
+        RoadGuide.Build(scene, map, spawner);
         SaveNotice.Build(scene, new System.Numerics.Vector2(0f, -250f));
 
         spawner.traktorlerObje = tractors;
@@ -83,6 +84,7 @@ public sealed class MissionScene : ISceneBuilder
         drive.frenIMG = hud.BrakeImage;
 
         cameras.Kameralar = rigs.Driving;
+        rigs.Framing.spawner = spawner;
         cameras.povDireksiyon = hud.CabView;
 
         referee.bitisPanel = hud.CompletionPanel;

@@ -37,7 +37,7 @@ public sealed class MissionGround
 
     internal static readonly Vector4 Gravel = RenderColor.Hex("#9d8f78");
     internal static readonly Vector4 Verge = RenderColor.Hex("#7d8a4a");
-    private static readonly Vector4 Yard = RenderColor.Hex("#8e7f66");
+    internal static readonly Vector4 Yard = RenderColor.Hex("#8e7f66");
     private static readonly Vector4 RiverBed = RenderColor.Hex("#5d6a4d");
 
     private static MissionGround Make(MissionMap map)

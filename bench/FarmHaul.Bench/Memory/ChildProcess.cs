@@ -30,6 +30,7 @@ public static class ChildProcess
         var stderr = p.StandardError.ReadToEndAsync();
         string stdout = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
+        Console.Error.Write(stderr.Result);
         if (p.ExitCode != 0)
         {
             Console.Error.WriteLine($"child {what} {argument} exited with {p.ExitCode}: {stderr.Result}");
@@ -55,6 +56,7 @@ public static class ChildProcess
         {
             case "peak": PlaythroughBenchmark.PeakChild(n, output); break;
             case "loads": LoadBenchmark.LoadsChild(n, output); break;
+            case "profile": LoadProfile.ProfileChild(n, output); break;
             default: throw new ArgumentException($"No child part {args[1]}.");
         }
         return true;

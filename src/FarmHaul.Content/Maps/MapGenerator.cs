@@ -22,8 +22,9 @@ public static class MapGenerator
     /// <summary>
     /// The landscape of map 1 or 2. With a world cache, the slow parts (ground, scenery plan, farm roads) come from
     /// its file when that is intact and made for these inputs, and are written there after being made otherwise.
+    /// A cancelled generation stops between its steps with an <see cref="OperationCanceledException"/>.
     /// </summary>
-    public static FarmMap Generate(int map, MapSettings? settings = null, WorldCache? cache = null)
+    public static FarmMap Generate(int map, MapSettings? settings = null, WorldCache? cache = null, CancellationToken cancel = default)
     {
         if (map is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(map), map, "Maps are 1 and 2.");
         var s = settings ?? new MapSettings();
@@ -40,7 +41,7 @@ public static class MapGenerator
         var landscape = cache?.TryRead(map, key);
         if (landscape is null)
         {
-            landscape = MakeLandscape(map, s, seed, points, character, river, mountain, quarry);
+            landscape = MakeLandscape(map, s, seed, points, character, river, mountain, quarry, cancel);
             cache?.Write(map, key, landscape);
         }
         var terrain = landscape.Terrain;
@@ -49,7 +50,8 @@ public static class MapGenerator
     }
 
     private static WorldCache.Landscape MakeLandscape(int map, MapSettings s, uint seed, List<Vector3> points, MapCharacter character,
-                                                      RiverCourse? river, Vector2? mountain, Vector2? quarry)
+                                                      RiverCourse? river, Vector2? mountain, Vector2? quarry,
+                                                      CancellationToken cancel)
     {
         float half = s.Extent / 2f;
         var terrain = new HeightField(s.Samples, s.CellSize, -half, -half);
@@ -58,7 +60,8 @@ public static class MapGenerator
         float quarryRim = quarry is { } q ? regional.Sample(q.X, q.Y) : 0f;
         var riverFloor = river is null ? null : RiverFloor(noise, regional, river, points, half);
 
-        Parallel.For(0, s.Samples, iz =>
+        var parallel = new ParallelOptions { CancellationToken = cancel };
+        Parallel.For(0, s.Samples, parallel, iz =>
         {
             float z = terrain.ZOf(iz);
             for (int ix = 0; ix < s.Samples; ix++)
@@ -79,9 +82,10 @@ public static class MapGenerator
         List<FieldPatch> fields = null!;
         List<SceneryItem> scenery = null!;
         RoadNetwork network = null!;
-        Parallel.Invoke(
+        Parallel.Invoke(parallel,
             () => (fields, scenery) = SceneryPlanner.Plan(character, terrain, points, river, mountain, quarry, seed),
-            () => network = RoadNetwork.Plan(map, terrain, RoadCost(terrain, river, quarry, null)));
+            () => network = RoadNetwork.Plan(map, terrain, RoadCost(terrain, river, quarry, null), cancel));
+        cancel.ThrowIfCancellationRequested();
         return new WorldCache.Landscape(terrain, fields, scenery, network);
     }
 

@@ -6,7 +6,9 @@ namespace FarmHaul.Engine.Rendering;
 /// <summary>
 /// A terrain cut into square chunks, each with meshes at several levels of detail: level k takes every 2^k-th
 /// sample. Skirts hang down from each chunk's edges so neighbours at different levels show no cracks. Meshes are
-/// made on first use and kept with the terrain data, so a map loaded again reuses them.
+/// made on first use and kept with the terrain data, so a map loaded again reuses them. A streamed set (the finest
+/// chunks of a large terrain, which only the ground near the camera needs) also lets go of the meshes that went
+/// unused for a while (<see cref="Trim"/>), so the fine detail of the whole map never sits in memory at once.
 /// </summary>
 public sealed class TerrainChunks
 {
@@ -45,6 +47,25 @@ public sealed class TerrainChunks
     public int LevelCount { get; }
     public IReadOnlyList<TerrainChunk> Chunks { get; }
 
+    /// <summary>Whether the meshes of this set are made only as the camera comes near and dropped when it has gone.</summary>
+    public bool Streamed { get; internal set; }
+
+    /// <summary>The drawing frame, counted by whoever selects meshes from this set; meshes remember when they were last used.</summary>
+    internal int Frame { get; private set; }
+
+    internal void NextFrame() => Frame++;
+
+    /// <summary>
+    /// Lets go of every mesh not asked for in the last <paramref name="unusedFrames"/> frames, adding each to
+    /// <paramref name="released"/> so that its GPU copy can be freed too; returns how many.
+    /// </summary>
+    public int Trim(int unusedFrames, List<Mesh> released)
+    {
+        int count = 0;
+        for (int i = 0; i < Chunks.Count; i++) count += Chunks[i].Trim(Frame - unusedFrames, released);
+        return count;
+    }
+
     /// <summary>
     /// The level for a chunk at this distance: full detail within <paramref name="fullDetailDistance"/>, then one level
     /// coarser each time the distance doubles.
@@ -68,6 +89,7 @@ public sealed class TerrainChunk
 {
     private readonly TerrainChunks _owner;
     private readonly Mesh?[] _levels;
+    private readonly int[] _lastUsed;
 
     internal TerrainChunk(TerrainChunks owner, int x0, int z0, int cellsX, int cellsZ)
     {
@@ -77,6 +99,7 @@ public sealed class TerrainChunk
         CellsX = cellsX;
         CellsZ = cellsZ;
         _levels = new Mesh?[owner.LevelCount];
+        _lastUsed = new int[owner.LevelCount];
         var d = owner.Data;
         float min = float.MaxValue, max = float.MinValue;
         for (int z = z0; z <= z0 + cellsZ; z++)
@@ -103,7 +126,24 @@ public sealed class TerrainChunk
     public Mesh GetLevel(int level)
     {
         level = Math.Clamp(level, 0, _levels.Length - 1);
+        _lastUsed[level] = _owner.Frame;
         return _levels[level] ??= BuildLevel(level);
+    }
+
+    /// <summary>Makes a level's mesh if it is not made yet; safe to call for different levels or chunks at once.</summary>
+    internal void EnsureBuilt(int level) => _levels[level] ??= BuildLevel(level);
+
+    internal int Trim(int usedSince, List<Mesh> released)
+    {
+        int count = 0;
+        for (int l = 0; l < _levels.Length; l++)
+        {
+            if (_levels[l] is not { } mesh || _lastUsed[l] - usedSince >= 0) continue;
+            _levels[l] = null;
+            released.Add(mesh);
+            count++;
+        }
+        return count;
     }
 
     private Mesh BuildLevel(int level)

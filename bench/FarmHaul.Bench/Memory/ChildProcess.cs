@@ -30,7 +30,6 @@ public static class ChildProcess
         var stderr = p.StandardError.ReadToEndAsync();
         string stdout = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        Console.Error.Write(stderr.Result);
         if (p.ExitCode != 0)
         {
             Console.Error.WriteLine($"child {what} {argument} exited with {p.ExitCode}: {stderr.Result}");

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using FarmHaul.Game.Missions;
 
@@ -61,7 +62,7 @@ public static class MapGenerator
         var riverFloor = river is null ? null : RiverFloor(noise, regional, river, points, half);
 
         var parallel = new ParallelOptions { CancellationToken = cancel };
-        Parallel.For(0, s.Samples, parallel, iz =>
+        Parallel.For(0, s.Samples, parallel, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (iz) =>
         {
             float z = terrain.ZOf(iz);
             for (int ix = 0; ix < s.Samples; ix++)
@@ -126,6 +127,7 @@ public static class MapGenerator
     }
 
     /// <summary>Horizontal distance to the nearest start or target; features fade out towards the yards.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static float NearestPad(List<Vector3> points, float x, float z)
     {
         float nearest = float.MaxValue;
@@ -138,6 +140,7 @@ public static class MapGenerator
         return MathF.Sqrt(nearest);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Rolling(Noise noise, float x, float z)
     {
         // Rolling farmland, flatter on the plains where the fields lie.
@@ -174,6 +177,7 @@ public static class MapGenerator
         return floor;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float GreenGround(Noise noise, CoarseGrid regional, RiverCourse river, float[] riverFloor, float half,
                                      float x, float z, float padFade, float channelFade)
     {
@@ -189,6 +193,7 @@ public static class MapGenerator
         return land + (floor - land) * valley + channel;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float DryDetail(Noise noise, Vector2 mountain, Vector2 quarry, float quarryRimOffset, float x, float z,
                                    float padFade)
     {
@@ -280,6 +285,7 @@ public static class MapGenerator
         public float[] Values { get; }
 
         /// <summary>Catmull-Rom between grid values: smooth slopes with no creases at the coarse cells.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Sample(float x, float z)
         {
             float fx = Math.Clamp((x - Origin) / Cell, 0, N - 1), fz = Math.Clamp((z - Origin) / Cell, 0, N - 1);

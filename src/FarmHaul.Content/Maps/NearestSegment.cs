@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace FarmHaul.Content.Maps;
@@ -40,7 +41,7 @@ internal static class NearestSegment
         if (segments.Count == 0) return (0, -1, 0, -1);
         int bands = (bz1 - bz0) / BandRows + 1;
         int firstRow = bz0;
-        Parallel.For(0, bands, band =>
+        Parallel.For(0, bands, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (band) =>
         {
             int rowFrom = firstRow + band * BandRows, rowTo = Math.Min(bz1, rowFrom + BandRows - 1);
             foreach (var seg in segments)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace FarmHaul.Content.Maps;
@@ -156,6 +157,7 @@ internal static class RoadBuilder
     /// Cuts and fills the ground to rasterised roads: level across the carriageway and shoulders, then banks that
     /// blend back into the land, wider where the cut or fill is deeper. Returns the deepest cut and highest fill.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float Cut, float Fill) Apply(HeightField ground, float[] distance, float[] surface)
     {
         float cut = 0, fill = 0;

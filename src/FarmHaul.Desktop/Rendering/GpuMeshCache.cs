@@ -79,6 +79,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         _entries.RemoveAt(_entries.Count - 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Mesh Upload(EngineMesh source)
     {
         UploadsThisFrame++;

@@ -146,6 +146,7 @@ public sealed class TerrainChunk
         return count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Mesh BuildLevel(int level)
     {
         var d = _owner.Data;
@@ -205,6 +206,7 @@ public sealed class TerrainChunk
     /// samples half a step apart): a coarse level then looks like the fine one seen from afar instead of a random
     /// pick of its bumps and colour speckles, so the border between two levels does not show as a seam.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (Vector3 Normal, Vector4 Color) Filtered(TerrainData d, int x, int z, int step)
     {
         if (step == 1) return (d.NormalAtSample(x, z), d.ColorAtSample(x, z));
@@ -233,6 +235,7 @@ public sealed class TerrainChunk
     }
 
     /// <summary>The largest height difference between the full-detail edge and the edge of a level with this step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float EdgeError(int step)
     {
         var d = _owner.Data;

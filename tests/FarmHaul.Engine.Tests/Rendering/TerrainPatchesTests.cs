@@ -132,4 +132,26 @@ public class TerrainPatchesTests
         Assert.All(set.Chunks, c => Assert.True(Enumerable.Range(0, set.LevelCount).All(c.IsBuilt)));
         Assert.Equal(set.Chunks.Count * set.LevelCount, patches.AllMeshes().Count());
     }
+
+    [Fact]
+    public void AChunkMadeInArraysAnotherChunkGaveBackIsTheSameAsOneMadeAfresh()
+    {
+        var reused = TerrainPatches.For(Hills(), 32).Sets[0];
+        var fresh = TerrainPatches.For(Hills(), 32).Sets[0]; // the same ground in a terrain of its own
+        // The first half of the chunks made and given to the GPU, so their arrays go back to be used again...
+        int half = reused.Chunks.Count / 2;
+        for (int i = 0; i < half; i++)
+            for (int level = 0; level < 3; level++) reused.Chunks[i].GetLevel(level).DropData();
+        // ...by the second half, which must not keep anything of the ground those arrays held before.
+        for (int i = half; i < reused.Chunks.Count; i += 7)
+            for (int level = 0; level < 3; level++)
+            {
+                var a = reused.Chunks[i].GetLevel(level);
+                var b = fresh.Chunks[i].GetLevel(level);
+                Assert.Equal(b.Positions, a.Positions);
+                Assert.Equal(b.Normals, a.Normals);
+                Assert.Equal(b.Colors, a.Colors);
+                Assert.Equal(b.Indices, a.Indices);
+            }
+    }
 }

@@ -69,6 +69,7 @@ public sealed class LoadProfile : IBenchmarkSuite
             game.LoadMenu();
             game.Frames(2);
             Stage("menu");
+            FarmHaul.Content.Scenes.WorldPrefetch.Prefer(mission);
             MapLibrary.Shared.Map(Game.Missions.MissionTable.MapOf(mission));
             Stage("landscape");
             MapLibrary.Shared.Mission(mission);

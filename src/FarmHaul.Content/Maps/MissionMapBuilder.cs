@@ -26,7 +26,6 @@ internal static class MissionMapBuilder
 
     public static MissionMap Build(FarmMap map, int mission)
     {
-        ProfTmp.Start();
         var row = MissionTable.Row(mission);
         var ground = map.Terrain.Clone();
         var start = new StartPad(row.Start, row.HeadingY);
@@ -42,7 +41,6 @@ internal static class MissionMapBuilder
         var others = OtherYards(map, mission, ground, start, target);
         foreach (var y in others) LevelDisc(ground, y.Centre, y.Radius, y.Height, 14f);
 
-        ProfTmp.Mark("w:yards");
         // The water lies in the channel as the land has it; roads then cross it on a causeway above it.
         var river = map.Course?.WaterOn(ground);
         var aboveWater = AboveWater(river);
@@ -56,13 +54,11 @@ internal static class MissionMapBuilder
         var routePoints = new Vector3[line.Count];
         for (int i = 0; i < line.Count; i++) routePoints[i] = new Vector3(line[i].X, heights[i], line[i].Y);
 
-        ProfTmp.Mark("w:route plan+profile");
         int cells = ground.Heights.Length;
         var routeDistance = Filled(cells);
         var routeSurface = new float[cells];
         RoadBuilder.Rasterize(ground, new[] { routePoints }, routeDistance, routeSurface);
 
-        ProfTmp.Mark("w:route raster");
         var roads = FarmRoads(map, ground, routePoints, routeDistance, start, target, others, aboveWater);
         // Where holding the throttle without steering would take the train off the road into harm, a level track
         // straight ahead ends at a row of bales.
@@ -75,7 +71,6 @@ internal static class MissionMapBuilder
                                             StartRunOut.Grade, strict: false, floor: aboveWater);
             graded.Add(runOut.Line.Select((p, k) => new Vector3(p.X, track[k], p.Y)).ToArray());
         }
-        ProfTmp.Mark("w:farm roads+runout");
         var distance = Filled(cells);
         var roadSurface = new float[cells];
         RoadBuilder.Rasterize(ground, graded, distance, roadSurface);
@@ -85,7 +80,6 @@ internal static class MissionMapBuilder
         var route = new MissionRoute(mission, routePoints, RoadBuilder.Width, cut, fill);
         LevelYards(ground, start, target, skirts: false); // banks of a passing road never tilt a yard
 
-        ProfTmp.Mark("w:raster apply");
         var fields = map.Fields.Where(f => FieldFits(f, ground, distance, start, target, others)).ToList();
         var scenery = new List<SceneryItem>();
         foreach (var item in map.Scenery)
@@ -108,9 +102,7 @@ internal static class MissionMapBuilder
                                                            && !start.Contains(at.X, at.Y, r + 4f)
                                                            && target.Distance(at.X, at.Y) > TargetPad.PadRadius + r,
                                                 ground, seed++));
-        ProfTmp.Mark("w:scenery fit");
         scenery = BuildingPads.Lay(ground, scenery, distance, start, target);
-        ProfTmp.Mark("w:pads");
         return new MissionMap(mission, map, ground, start, target, route, roads, fields, scenery, river);
     }
 

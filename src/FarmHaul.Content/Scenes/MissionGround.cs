@@ -47,7 +47,6 @@ public sealed class MissionGround
         int n = h.Size;
         // The mission's ground is finished and never changed again: drawn and rolled on, it is one array.
         var heights = h.Heights;
-        ProfTmp.Start();
         var palette = map.Map.Character == MapCharacter.DryHills ? DryHills : TerrainPalette.Farmland;
         var corner = new Vector3(h.OriginX, 0f, h.OriginZ);
         var render = new TerrainData($"mission-{map.Mission}", n, n, h.CellSize, corner, heights) { Palette = palette };
@@ -58,17 +57,14 @@ public sealed class MissionGround
             for (int ix = 0; ix < n; ix++) colors[iz * n + ix] = render.ColorAtSample(ix, iz);
         });
         foreach (var f in map.Fields) PaintField(colors, h, f);
-        ProfTmp.Mark("p:colors");
         var nearest = new float[n * n];
         Array.Fill(nearest, float.PositiveInfinity);
         if (map.River is { } river) PaintLine(colors, nearest, h, river.CentreLine, river.Width * 0.5f + 2f, RiverBed, RiverBed);
-        ProfTmp.Mark("p:fields+river");
         PaintYards(colors, h, map);
         // The map's other farm roads are carved into this ground too: unpainted they showed as bare grass creases.
         foreach (var road in map.FarmRoads) PaintLine(colors, nearest, h, road, map.Route.Width * 0.5f, Gravel, Verge);
         PaintLine(colors, nearest, h, map.Route.Points, map.Route.Width * 0.5f, Gravel, Verge);
 
-        ProfTmp.Mark("p:roads");
         var painted = new TerrainData(render.Name, n, n, h.CellSize, corner, heights, colors) { Palette = palette };
         var collision = new PhysicsHeightField(n, h.Extent, heights);
         return new MissionGround(painted, collision, corner);

@@ -32,7 +32,6 @@ public sealed class MissionScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        ProfTmp.Start();
         var assets = scene.Host.Assets;
         // The mission's world and ground belong to its own scope, kept through the menu for a replay and released
         // when another mission loads; the landscape stays while missions of its map follow.
@@ -40,13 +39,10 @@ public sealed class MissionScene : ISceneBuilder
         var map = assets.GetOrCreate(MissionGround.ScopeOf(Mission), "world", () => MapLibrary.Shared.Mission(Mission));
         assets.GetOrCreate(new AssetScope("map", map.Map.Number, ReleaseAfter: 2), "landscape", () => map.Map);
         scene.ReportLoadProgress(0.5f);
-        ProfTmp.Mark("s:world");
         MissionWorld.Environment(scene, map);
         MissionWorld.Ground(scene, map);
-        ProfTmp.Mark("s:ground");
         scene.ReportLoadProgress(0.7f);
         MissionWorld.Scenery(scene, map);
-        ProfTmp.Mark("s:scenery");
         var platform = MissionWorld.Platform(scene, map);
         var target = MissionWorld.Target(scene);
         var referee = target.AddComponent<GorevKontrol>();
@@ -54,7 +50,6 @@ public sealed class MissionScene : ISceneBuilder
         var tractors = TractorTemplates.BuildList(scene, assets);
         var trailers = TrailerTemplate.BuildHolder(scene, assets);
         var cargo = CargoSets.BuildHolder(scene, assets);
-        ProfTmp.Mark("s:templates");
         scene.ReportLoadProgress(0.85f);
         var rigs = CameraRigs.Build(scene);
 
@@ -74,7 +69,6 @@ public sealed class MissionScene : ISceneBuilder
         var recovery = controller.AddComponent<TrainRecovery>();
         recovery.route = map.Route.Points.ToArray();
 
-        ProfTmp.Mark("s:controller");
         var hud = GameHud.Build(scene, controller, SteeringLock, map);
         RoadGuide.Build(scene, map, spawner);
         SaveNotice.Build(scene, new System.Numerics.Vector2(0f, -250f));
@@ -116,7 +110,6 @@ public sealed class MissionScene : ISceneBuilder
         ads.kapatilacak = hud.ExtraVideoButton;
         ads.bitisPanel = hud.CompletionPanel;
         hud.ExtraVideoButton.GetComponent<Engine.UI.Button>()!.OnClick += ads.VideoIstekExtra;
-        ProfTmp.Mark("s:hud etc");
         scene.ReportLoadProgress(1f);
     }
 }

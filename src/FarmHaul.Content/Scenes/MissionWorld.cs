@@ -29,9 +29,7 @@ public static class MissionWorld
 
     public static GameObject Ground(Scene scene, MissionMap map)
     {
-        ProfTmp.Start();
         var ground = MissionGround.For(scene.Host.Assets, map);
-        ProfTmp.Mark("g:paint");
         var o = scene.CreateObject("Ground");
         o.Transform.Position = ground.Corner;
         var terrain = o.AddComponent<TerrainRenderer>();
@@ -41,9 +39,7 @@ public static class MissionWorld
         collider.Heights = ground.Collision;
         collider.Friction = 0.9f;
         if (map.River is { } river) Water(scene, river);
-        ProfTmp.Mark("g:collider+water");
         Roads(scene, map);
-        ProfTmp.Mark("g:roads");
         TargetYard(scene, map);
         return o;
     }

@@ -53,19 +53,20 @@ internal sealed class OpaquePass
         _shading.Reset();
         foreach (var batch in _batches)
         {
-            if (batch.SceneryIndex >= 0) DrawSceneryCell(lists.Scenery[batch.SceneryIndex], v);
+            if (batch.SceneryIndex >= 0) DrawSceneryCell(lists.Scenery[batch.SceneryIndex], v, lists);
             else DrawGroup(opaque, batch.Start, batch.End);
         }
     }
 
     private void DrawGroup(List<DrawItem> opaque, int i, int j)
     {
-        var first = opaque[i];
+        var first = opaque[i]; // the nearest of its group
+        bool grain = first.Distance < LitShading.GrainReach;
         if (first.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         var gpu = _ctx.Meshes.Get(first.Mesh);
         if (j - i >= InstancingThreshold && first.Mesh.VertexCount <= 4096)
         {
-            var program = _shading.Use(first.Material, first.Receive, instanced: true);
+            var program = _shading.Use(first.Material, first.Receive, instanced: true, grain);
             int n = j - i;
             _ctx.EnsureBatch(n);
             for (int k = 0; k < n; k++) _ctx.Batch[k] = RenderSpace.Model(opaque[i + k].World);
@@ -74,7 +75,7 @@ internal sealed class OpaquePass
         }
         else
         {
-            var program = _shading.Use(first.Material, first.Receive, instanced: false);
+            var program = _shading.Use(first.Material, first.Receive, instanced: false, grain);
             for (int k = i; k < j; k++)
             {
                 Raylib.DrawMesh(gpu, program.Material, RenderSpace.ToRaylib(RenderSpace.Model(opaque[k].World)));
@@ -84,10 +85,10 @@ internal sealed class OpaquePass
         if (first.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawSceneryCell(SceneryDraw entry, FrameView v)
+    private void DrawSceneryCell(SceneryDraw entry, FrameView v, DrawLists lists)
     {
         var (cell, owner, count) = entry;
-        var program = _shading.Use(owner.Material!, true, instanced: true);
+        var program = _shading.Use(owner.Material!, lists.OverShadow(cell.Bounds), instanced: true);
         if (owner.Material!.DoubleSided) Rlgl.DisableBackfaceCulling();
         var eye = v.Pose.Position;
         float nearest = cell.Bounds.DistanceTo(eye), farthest = FarthestCorner(cell.Bounds, eye);

@@ -7,14 +7,14 @@ namespace FarmHaul.Bench.Rendering;
 /// Where a frame's time goes: the route driver plays a mission a few seconds past its intro, then the same frame
 /// is drawn again and again, whole and with one part left out at a time (shadows, terrain, scenery, objects,
 /// sky, see-through things, the ground's grain, the HUD) and at full and reduced resolution. The variants take
-/// turns in several rounds so that the machine's load falls on all of them alike; each figure is the median
-/// whole-frame time, and the cost of a part is the whole frame's time less the frame without it. Run it under
-/// xvfb-run.
+/// turns in several rounds so that the machine's load falls on all of them alike; each figure is the least of the
+/// rounds' median whole-frame times (what a load spike leaves alone), and the cost of a part is the whole frame's
+/// time less the frame without it. Run it under xvfb-run.
 /// </summary>
 public sealed class FrameCostBenchmark : IBenchmarkSuite
 {
     private static readonly int[] Missions = { 0, 24 };
-    private const int Rounds = 5, FramesPerTurn = 12;
+    private const int Rounds = 7, FramesPerTurn = 12;
 
     public string Name => "frame-cost";
 
@@ -23,6 +23,7 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
         ("whole frame", (_, _) => { }),
         ("full resolution", (s, _) => s.Scale = 1f),
         ("no shadows", (s, _) => s.Shadows = false),
+        ("shadows unread", (s, _) => s.ShadowLookups = false),
         ("no terrain", (s, _) => s.Terrain = false),
         ("no scenery", (s, _) => s.Scenery = false),
         ("no objects", (s, _) => s.Objects = false),
@@ -89,13 +90,20 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
                 if (round == 0) stats[v] = run.Renderer.Stats.ToString();
             }
         Apply(run, -1);
-        double whole = MissionRun.Median(times[0]);
+        double whole = Best(times[0]);
         output.WriteLine($"mission {mission,2} q{quality}: whole frame {whole,5:F1} ms ({1000.0 / whole:F0} fps)   {stats[0]}");
         for (int v = 1; v < Variants.Length; v++)
         {
-            double ms = MissionRun.Median(times[v]);
+            double ms = Best(times[v]);
             output.WriteLine($"    {Variants[v].Name,-16} {ms,5:F1} ms   difference {whole - ms,5:F1} ms");
         }
+    }
+
+    private static double Best(double[] rounds)
+    {
+        double best = double.MaxValue;
+        foreach (double t in rounds) best = Math.Min(best, t);
+        return best;
     }
 
     private static void Apply(MissionRun run, int variant)

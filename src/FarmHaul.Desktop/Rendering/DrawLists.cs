@@ -5,8 +5,8 @@ using EngineMesh = FarmHaul.Engine.Rendering.Mesh;
 
 namespace FarmHaul.Desktop.Rendering;
 
-/// <summary>One mesh to draw with its material and world matrix.</summary>
-internal readonly record struct DrawItem(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, bool Receive, float Distance);
+/// <summary>One mesh to draw with its material and world matrix; Ground marks the terrain's own patches.</summary>
+internal readonly record struct DrawItem(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, bool Receive, float Distance, bool Ground = false);
 
 /// <summary>The instances of one scenery cell to draw (the first Count of its matrices).</summary>
 internal readonly record struct SceneryDraw(SceneryCell Cell, InstancedScenery Owner, int Count);

@@ -8,7 +8,9 @@ namespace FarmHaul.Desktop.Rendering;
 
 /// <summary>
 /// Opaque things near to far, so the depth test spares the pixels behind them (it matters on a software
-/// rasteriser): repeated mesh and material pairs form one instanced batch, scenery cells are batches too.
+/// rasteriser): repeated mesh and material pairs form one instanced batch, scenery cells are batches too. The
+/// ground comes after everything standing on it: the tractor, its trailers, the roads laid over the ground and
+/// the trees hide far more ground than the hills hide of them, and a hidden pixel is never shaded.
 /// </summary>
 internal sealed class OpaquePass
 {
@@ -18,7 +20,11 @@ internal sealed class OpaquePass
     private readonly LitShading _shading;
     private readonly List<Batch> _batches = new();
 
-    private readonly record struct Batch(float Distance, int Start, int End, int SceneryIndex);
+    /// <summary>A run of the sorted opaque list or a scenery cell; Ground batches are drawn after all others.</summary>
+    private readonly record struct Batch(float Distance, int Start, int End, int SceneryIndex, bool Ground);
+
+    private static readonly Comparison<Batch> NearFirst = (a, b) =>
+        a.Ground != b.Ground ? a.Ground.CompareTo(b.Ground) : a.Distance.CompareTo(b.Distance);
 
     public OpaquePass(PassContext ctx, LitShading shading)
     {
@@ -43,12 +49,12 @@ internal sealed class OpaquePass
             int j = i + 1;
             while (j < opaque.Count && opaque[j].Mesh == opaque[i].Mesh && opaque[j].Material == opaque[i].Material
                    && opaque[j].Receive == opaque[i].Receive) j++;
-            _batches.Add(new Batch(opaque[i].Distance, i, j, -1));
+            _batches.Add(new Batch(opaque[i].Distance, i, j, -1, opaque[i].Ground));
             i = j;
         }
         for (int k = 0; k < lists.Scenery.Count; k++)
-            _batches.Add(new Batch(lists.Scenery[k].Cell.Bounds.DistanceTo(v.Pose.Position), 0, 0, k));
-        _batches.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+            _batches.Add(new Batch(lists.Scenery[k].Cell.Bounds.DistanceTo(v.Pose.Position), 0, 0, k, false));
+        _batches.Sort(NearFirst);
 
         _shading.Reset();
         foreach (var batch in _batches)

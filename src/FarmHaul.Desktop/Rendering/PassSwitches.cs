@@ -7,6 +7,8 @@ namespace FarmHaul.Desktop.Rendering;
 internal sealed class PassSwitches
 {
     public bool Shadows = true;
+    /// <summary>Whether the lit passes look the shadow map up (off: the map is still drawn).</summary>
+    public bool ShadowLookups = true;
     public bool Terrain = true;
     public bool Scenery = true;
     public bool Objects = true;
@@ -19,7 +21,7 @@ internal sealed class PassSwitches
 
     public void AllOn()
     {
-        Shadows = Terrain = Scenery = Objects = Sky = Transparent = Detail = true;
+        Shadows = ShadowLookups = Terrain = Scenery = Objects = Sky = Transparent = Detail = true;
         Scale = null;
     }
 }

@@ -24,7 +24,7 @@ internal sealed class SceneGather
         {
             _stats.TerrainChunksDrawn++;
             _stats.TerrainTriangles += mesh.TriangleCount;
-            _lists.Opaque.Add(new DrawItem(mesh, _terrainMaterial!, Matrix4x4.Identity, _lists.OverShadow(mesh.Bounds), dist));
+            _lists.Opaque.Add(new DrawItem(mesh, _terrainMaterial!, Matrix4x4.Identity, _lists.OverShadow(mesh.Bounds), dist, Ground: true));
         };
     }
 

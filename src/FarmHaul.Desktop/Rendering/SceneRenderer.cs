@@ -138,7 +138,7 @@ public sealed class SceneRenderer : IDisposable
 
         _ctx.ViewProjection = v.View * v.Projection;
         _shading.DetailOn = _ctx.Switches.Detail;
-        _shading.BeginFrame(v, env, quality, _shadow, _lists);
+        _shading.BeginFrame(v, env, quality, _ctx.Switches.ShadowLookups ? _shadow : null, _lists);
         _shadow.Bind();
         _opaque.Draw(v, _lists);
         if (_ctx.Switches.Sky) _sky.Draw(v, env);

@@ -115,6 +115,7 @@ public sealed class DesktopWindow
                 platform.BeginFrame();
                 host.Frame(Raylib.GetFrameTime());
                 if (_options.Frames is int max && frame >= max) break;
+                if (host.QuitRequested) break;
             }
         }
         finally

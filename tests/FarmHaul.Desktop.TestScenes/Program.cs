@@ -35,6 +35,17 @@ int View()
     rest.RemoveRange(vi, 2);
     return v;
 }
+if (name == "mission-sound")
+{
+    // Mission 0 of the real game, its sound recorded and measured as it plays.
+    var gameOptions = CommandLine.Parse(rest);
+    using var gameLog = DevLog.InMemory(gameOptions.Log ? Console.Error : null);
+    using var game = new GameHost(FarmHaul.Content.GameBuildList.Create(), new MemoryStore(), gameLog);
+    FarmHaul.Content.MissionLaunch.Prepare(game, 0);
+    game.Scenes.LoadScene(1);
+    game.Services.Set(new MissionSoundProbe(game));
+    return new DesktopWindow(gameOptions, gameLog).Run(game);
+}
 ISceneBuilder? scene = name switch
 {
     "ui" => new UiTestScene(window),

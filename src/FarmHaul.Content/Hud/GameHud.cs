@@ -52,6 +52,8 @@ public sealed class GameHud
     /// <summary>The corner minimap; none when the HUD is built without a mission world.</summary>
     public Minimap.Parts? Map { get; private set; }
     public PauseOverlay.Parts Pause { get; private set; } = null!;
+    /// <summary>The reset button and the prompt that offers it; none without a recovery on the controller.</summary>
+    public ResetControl.Parts? Reset { get; private set; }
     public HudSounds Sounds { get; private set; } = null!;
 
     /// <summary>The driving HUD's gear gate: lane rectangles and snap points in canvas units from the bottom-right corner.</summary>
@@ -103,6 +105,7 @@ public sealed class GameHud
         hud.BuildGauges(root);
         hud.BuildTopBar(root, cameras, spawner);
         if (map is not null) hud.Map = Minimap.Build(root, map, spawner);
+        if (controller.GetComponent<TrainRecovery>() is { } recovery) hud.Reset = ResetControl.Build(root, recovery);
         hud.DrivingHud.SetActive(false);
 
         var cab = UiFactory.CreateCanvas(scene, "CabView", 5);

@@ -76,7 +76,7 @@ public static class HudClips
     private const double Tau = Math.PI * 2;
 
     /// <summary>A quick linear rise, then an exponential fall.</summary>
-    private static double Envelope(double t, double attack, double decayPerSecond) =>
+    internal static double Envelope(double t, double attack, double decayPerSecond) =>
         t < attack ? t / attack : Math.Exp(-(t - attack) * decayPerSecond);
 
     /// <summary>A bell-like note: the tone, a quieter octave and a faint inharmonic shimmer that fades first.</summary>
@@ -85,7 +85,7 @@ public static class HudClips
         + Envelope(t, 0.004, decay * 3) * 0.12 * Math.Sin(Tau * 2.76 * hz * t);
 
     /// <summary>Samples a function of time, normalised to the peak, with a short fade at the very end.</summary>
-    private static AudioClip Render(string name, float seconds, float peak, Func<double, double> wave)
+    internal static AudioClip Render(string name, float seconds, float peak, Func<double, double> wave)
     {
         int frames = (int)(Rate * seconds);
         var samples = new float[frames];

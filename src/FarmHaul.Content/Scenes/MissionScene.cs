@@ -56,6 +56,14 @@ public sealed class MissionScene : ISceneBuilder
         var cameras = controller.AddComponent<KameraKontrol>();
         var ads = controller.AddComponent<ReklamOdullu>();
         var spawner = controller.AddComponent<SpawnerBaslangic>();
+        var wading = controller.AddComponent<Wading>();
+        if (map.River is { } river)
+        {
+            wading.water = new WaterChannel(river.CentreLine, river.Width);
+            WaterSplash.Build(scene, wading);
+        }
+        var recovery = controller.AddComponent<TrainRecovery>();
+        recovery.route = map.Route.Points.ToArray();
 
         var hud = GameHud.Build(scene, controller, SteeringLock, map);
 

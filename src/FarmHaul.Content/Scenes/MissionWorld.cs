@@ -54,12 +54,15 @@ public static class MissionWorld
             batch.IgnoreDensity = group.Key is SceneryKind.Fence || SceneryItem.IsBuilding(group.Key);
             batch.MaxDistance = SceneryItem.IsBuilding(group.Key) ? 0f : 600f;
             batch.CastShadows = group.Key is not (SceneryKind.Fence or SceneryKind.Rock);
+            // A blocking item's collider lives only while the quality level draws the item: no invisible trunks.
+            var gate = Blocks(group.Key, out _) ? batch.GameObject.AddComponent<SceneryInstanceGate>() : null;
             foreach (var item in group)
             {
                 var m = Matrix4x4.CreateScale(item.Scale) * Matrix4x4.CreateRotationY(item.RotationY * MathF.PI / 180f)
                         * Matrix4x4.CreateTranslation(item.Position);
-                batch.Add(m);
-                if (Blocks(item.Kind, out var size)) Obstacle(scene, root.Transform, item, size);
+                batch.Add(m, item.Rank);
+                if (gate is not null && Blocks(item.Kind, out var size))
+                    gate.Follow(Obstacle(scene, batch.Transform, item, size), batch.Count - 1);
             }
         }
     }
@@ -83,12 +86,13 @@ public static class MissionWorld
         return size != Vector3.Zero;
     }
 
-    private static void Obstacle(Scene scene, Transform parent, SceneryItem item, Vector3 size)
+    private static GameObject Obstacle(Scene scene, Transform parent, SceneryItem item, Vector3 size)
     {
         var o = scene.CreateObject(item.Kind + "Collider", parent);
         o.Transform.Position = item.Position + new Vector3(0f, size.Y * item.Scale.Y * 0.5f, 0f);
         o.Transform.Rotation = Paint.AboutY(item.RotationY);
         o.AddComponent<BoxCollider>().Size = size * item.Scale;
+        return o;
     }
 
     private static void Water(Scene scene, WaterBody river)

@@ -11,6 +11,7 @@ namespace FarmHaul.Engine.Rendering;
 public sealed class InstancedScenery : Component
 {
     private readonly List<Matrix4x4> _instances = new();
+    private readonly List<float> _ranks = new();
     [NotCloned] private List<SceneryCell>? _cells;
     [NotCloned] private Matrix4x4 _cellsFor;
 
@@ -34,12 +35,25 @@ public sealed class InstancedScenery : Component
     public int Count => _instances.Count;
     public IReadOnlyList<Matrix4x4> Instances => _instances;
 
-    /// <summary>Adds an instance by its local matrix (row-vector, as Transform uses).</summary>
-    public void Add(Matrix4x4 local)
+    /// <summary>Adds an instance by its local matrix (row-vector, as Transform uses), with a stable rank of its own.</summary>
+    public void Add(Matrix4x4 local) => Add(local, Rank(_instances.Count));
+
+    /// <summary>
+    /// Adds an instance with a given rank in 0..1: a density d draws the instances ranked below d, so content that
+    /// thins its own layout by the same numbers gets the same picture.
+    /// </summary>
+    public void Add(Matrix4x4 local, float rank)
     {
         _instances.Add(local);
+        _ranks.Add(Math.Clamp(rank, 0f, 1f));
         _cells = null;
     }
+
+    /// <summary>The share of the instances the renderer draws at a quality level.</summary>
+    public float DrawnShare(QualityLevelSettings quality) => IgnoreDensity ? 1f : quality.SceneryDensity;
+
+    /// <summary>Whether instance <paramref name="index"/> is drawn at this share (the same test the cells make).</summary>
+    public bool Draws(int index, float share) => share >= 1f || (share > 0f && _ranks[index] < share);
 
     /// <summary>Adds an instance at a point, turned by yaw degrees about up, scaled evenly.</summary>
     public void Add(Vector3 position, float yawDegrees = 0f, float scale = 1f) =>
@@ -49,6 +63,7 @@ public sealed class InstancedScenery : Component
     public void Clear()
     {
         _instances.Clear();
+        _ranks.Clear();
         _cells = null;
     }
 
@@ -78,7 +93,7 @@ public sealed class InstancedScenery : Component
             var p = m.Translation;
             var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
             if (!byKey.TryGetValue(key, out var list)) byKey[key] = list = new();
-            list.Add((Rank(i), m));
+            list.Add((_ranks[i], m));
         }
         var cells = new List<SceneryCell>(byKey.Count);
         foreach (var list in byKey.Values)
@@ -125,6 +140,8 @@ public sealed class SceneryCell
         if (density >= 1f) return Matrices.Length;
         if (density <= 0f) return 0;
         int i = Array.BinarySearch(_ranks, density);
-        return i >= 0 ? i : ~i;
+        if (i < 0) return ~i;
+        while (i > 0 && _ranks[i - 1] >= density) i--; // equal ranks are not drawn, as in InstancedScenery.Draws
+        return i;
     }
 }

@@ -98,7 +98,9 @@ public sealed class DesktopWindow
             uiRenderer.Draw(scene);
             if (_showFrameRate) FrameRateOverlay.Draw(sceneRenderer.Stats);
             frame++;
-            if (_options.Screenshot is string path && _options.Frames is int last && frame == last) SaveScreenshot(path);
+            // The last frame: the given frame count, or the frame in which the game was asked to end.
+            bool lastFrame = _options.Frames is int last && frame == last || host.QuitRequested;
+            if (_options.Screenshot is string path && lastFrame) SaveScreenshot(path);
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             if (f12 && SaveScreenshot(NewScreenshotPath(_options.DataDir)) is string saved)
                 NoticeBoard.For(host).Show("Saved picture " + ShortPath(saved));

@@ -35,7 +35,7 @@ int View()
     rest.RemoveRange(vi, 2);
     return v;
 }
-if (name == "mission-sound")
+if (name is "mission-sound" or "hud-layout")
 {
     // Mission 0 of the real game, its sound recorded and measured as it plays.
     var gameOptions = CommandLine.Parse(rest);
@@ -43,7 +43,8 @@ if (name == "mission-sound")
     using var game = new GameHost(FarmHaul.Content.GameBuildList.Create(), new MemoryStore(), gameLog);
     FarmHaul.Content.MissionLaunch.Prepare(game, 0);
     game.Scenes.LoadScene(1);
-    game.Services.Set(new MissionSoundProbe(game));
+    if (name == "hud-layout") game.Services.Set(new HudLayoutProbe(game, window?.W ?? 1280, window?.H ?? 720));
+    else game.Services.Set(new MissionSoundProbe(game));
     return new DesktopWindow(gameOptions, gameLog).Run(game);
 }
 ISceneBuilder? scene = name switch

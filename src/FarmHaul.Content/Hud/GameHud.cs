@@ -55,6 +55,11 @@ public sealed class GameHud
     /// <summary>The reset button and the prompt that offers it; none without a recovery on the controller.</summary>
     public ResetControl.Parts? Reset { get; private set; }
     public HudSounds Sounds { get; private set; } = null!;
+    /// <summary>The driving HUD's groups and their screen rectangles.</summary>
+    public HudGroups Groups { get; private set; } = null!;
+    public TextLabel SpeedLabel { get; private set; } = null!;
+    public TextLabel MissionLabel { get; private set; } = null!;
+    public TextLabel CargoCount { get; private set; } = null!;
 
     /// <summary>The driving HUD's gear gate: lane rectangles and snap points in canvas units from the bottom-right corner.</summary>
     public static class Gate
@@ -62,6 +67,12 @@ public sealed class GameHud
         public static readonly Vector2 Neutral = new(-640f, 205f);
         public const float LeftLeg = -712f, RightLeg = -568f, HalfLane = 15f, LegLength = 112f, Overlap = 1.5f;
         public const float KnobSize = 66f, KnobArea = 6f, SnapSize = 26f;
+
+        /// <summary>The gate's plate, wide enough for the gear numbers beside the legs, clear of the knob.</summary>
+        public static readonly Vector2 PlateSize = new(330f, 330f);
+
+        /// <summary>How far a gear number sits beside its leg: past the knob's edge, inside the plate.</summary>
+        public const float LabelOffset = 60f, LabelSize = 40f;
 
         /// <summary>Lanes 1 to 4 (gears 1, 2, 3, reverse) and the crossbar, each as (centre, size).</summary>
         public static (Vector2 Centre, Vector2 Size)[] Lanes()
@@ -97,15 +108,30 @@ public sealed class GameHud
         var spawner = controller.GetComponent<SpawnerBaslangic>()!;
 
         var canvas = UiFactory.CreateCanvas(scene, "DrivingHud", 10);
+        // The whole 1920×1080 layout stays on screen at every shape of window: wider windows gain room between
+        // the corner groups, narrower ones above and below, so the groups never close in on each other.
+        canvas.Expand = true;
         hud.DrivingHud = canvas.GameObject;
         var root = canvas.Transform;
+        hud.Groups = hud.DrivingHud.AddComponent<HudGroups>();
         hud.BuildPedals(root, drive);
         hud.BuildGearGate(root, canvas);
         hud.BuildSteering(root, canvas);
-        hud.BuildGauges(root);
-        hud.BuildTopBar(root, cameras, spawner);
-        if (map is not null) hud.Map = Minimap.Build(root, map, spawner);
-        if (controller.GetComponent<TrainRecovery>() is { } recovery) hud.Reset = ResetControl.Build(root, recovery);
+        hud.BuildGauges(root, drive);
+        hud.BuildTopBar(root, cameras, spawner, controller);
+        if (map is not null)
+        {
+            hud.Map = Minimap.Build(root, map, spawner);
+            if (root.Find("Minimap")?.GameObject.GetComponent<RectNode>() is RectNode mapRect) hud.Groups.Add("minimap", mapRect);
+        }
+        if (controller.GetComponent<TrainRecovery>() is { } recovery)
+        {
+            hud.Reset = ResetControl.Build(root, recovery);
+            var resetNodes = new List<RectNode>();
+            foreach (var name in new[] { ResetControl.ButtonName, "ResetHint" })
+                if (root.Find(name)?.GameObject.GetComponent<RectNode>() is RectNode r) resetNodes.Add(r);
+            if (resetNodes.Count > 0) hud.Groups.Add("reset", resetNodes.ToArray());
+        }
         hud.DrivingHud.SetActive(false);
 
         var cab = UiFactory.CreateCanvas(scene, "CabView", 5);
@@ -136,6 +162,7 @@ public sealed class GameHud
         UiFactory.Bind(Brake, new[] { Key.S, Key.Down });
         Throttle.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.RightTrigger;
         Brake.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.LeftTrigger;
+        Groups.Add("pedals", Throttle.GameObject.GetComponent<RectNode>()!, Brake.GameObject.GetComponent<RectNode>()!);
     }
 
     /// <summary>A pedal: an upright hit area (the button) with the pedal plate as a child the drive model tilts.</summary>
@@ -162,7 +189,7 @@ public sealed class GameHud
 
     private void BuildGearGate(Transform root, Canvas canvas)
     {
-        var plate = UiFactory.CreatePanel(root, "GearGate", BottomRight, Gate.Neutral, new Vector2(250f, 330f), Dark, 30f);
+        var plate = UiFactory.CreatePanel(root, "GearGate", BottomRight, Gate.Neutral, Gate.PlateSize, Dark, 30f);
         plate.Rect.Pivot = new Vector2(0.5f, 0.5f);
         plate.RaycastTarget = false;
         // The gate's slots, always drawn, and the gear numbers beside their ends.
@@ -175,11 +202,12 @@ public sealed class GameHud
         var snaps = Gate.Snaps();
         for (int i = 0; i < 4; i++)
         {
-            float dx = i < 2 ? -42f : 42f;
-            UiFactory.CreateText(root, "Gear" + names[i], names[i], BottomRight, snaps[i] + new Vector2(dx, 0f), new Vector2(50f, 50f), 40f,
-                                 i == 3 ? Stop : Light, bold: true);
+            float dx = i < 2 ? -Gate.LabelOffset : Gate.LabelOffset;
+            UiFactory.CreateText(root, "Gear" + names[i], names[i], BottomRight, snaps[i] + new Vector2(dx, 0f),
+                                 new Vector2(Gate.LabelSize, Gate.LabelSize), 38f, i == 3 ? Stop : Light, bold: true);
         }
-        UiFactory.CreateText(root, "GearN", "N", BottomRight, Gate.Neutral + new Vector2(0f, 50f), new Vector2(50f, 40f), 28f, new UiColor(1f, 1f, 1f, 0.7f), bold: true);
+        UiFactory.CreateText(root, "GearN", "N", BottomRight, Gate.Neutral + new Vector2(0f, 58f), new Vector2(40f, 40f), 28f, new UiColor(1f, 1f, 1f, 0.7f), bold: true);
+        Groups.Add("gear-gate", plate.Rect);
 
         // The lanes the knob is confined to (shown while it is held) and the snap points, each with its area.
         var lanes = new GameObject[5];
@@ -229,37 +257,81 @@ public sealed class GameHud
         Steering = area.GameObject.AddComponent<SteeringControl>();
         Steering.wheelImage = wheel.Transform;
         Steering.canvas = canvas;
+        Groups.Add("steering", area.Rect, hint.Rect);
     }
 
-    private void BuildGauges(Transform root)
+    /// <summary>The speedometer's scale: a number every 20 km/h, a tick every 10, up to 110.</summary>
+    public static class Speedometer
     {
-        // Speedometer: ticks over a 250° sweep, the needle at +125° at rest and -125° at full scale.
-        var dial = UiFactory.CreateImage(root, "Speedometer", Bottom, new Vector2(-360f, 150f), new Vector2(250f, 250f), Dark, Sprite.Circle, Centre);
+        public const float Radius = 125f, NumberRadius = 80f, TopKmh = 110f;
+
+        /// <summary>
+        /// Where the needle points for a speed in km/h, in degrees about the dial's centre (0 up, positive to the
+        /// left): the drive model turns it by 125 − 4 × shown speed, and km/h is 1.8 × the shown speed.
+        /// </summary>
+        public static float AngleFor(float kmh) => Math.Clamp(125f - 4f * kmh / SpeedReadout.KmhPerShownSpeed, -125f, 125f);
+
+        public static Vector2 NumberPosition(float kmh)
+        {
+            float a = AngleFor(kmh) * MathF.PI / 180f;
+            return new Vector2(-MathF.Sin(a), MathF.Cos(a)) * NumberRadius;
+        }
+    }
+
+    private void BuildGauges(Transform root, AracKontrol drive)
+    {
+        // The speedometer and the rev gauge side by side, bottom centre, between the steering and the pedals.
+        var dial = UiFactory.CreateImage(root, "Speedometer", Bottom, new Vector2(-318f, 150f), new Vector2(250f, 250f), Dark, Sprite.Circle, Centre);
         dial.RaycastTarget = false;
-        var ticks = UiFactory.CreateImage(dial.Transform, "Ticks", Centre, Vector2.Zero, new Vector2(220f, 220f), Light, Sprite.Dial(11, 250f), Centre);
+        // Ticks every 10 km/h: 12 of them over the needle's sweep from 0 to 110, turned so the first sits at 0.
+        float sweep = Speedometer.AngleFor(0f) - Speedometer.AngleFor(Speedometer.TopKmh);
+        var ticks = UiFactory.CreateImage(dial.Transform, "Ticks", Centre, Vector2.Zero, new Vector2(226f, 226f), Light, Sprite.Dial(12, sweep), Centre);
         ticks.RaycastTarget = false;
+        ticks.Transform.LocalEulerAngles = new Vector3(0f, 0f, Speedometer.AngleFor(0f) - sweep * 0.5f);
+        for (int kmh = 0; kmh <= 100; kmh += 20)
+        {
+            var number = UiFactory.CreateText(dial.Transform, "Kmh" + kmh, kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), Centre,
+                                              Speedometer.NumberPosition(kmh), new Vector2(54f, 30f), 24f, Light, bold: true);
+            number.ShrinkToFit = false;
+        }
         var pivot = UiFactory.CreateNode(dial.Transform, "NeedlePivot", Centre, Vector2.Zero, new Vector2(10f, 10f));
-        var needle = UiFactory.CreateImage(pivot.Transform, "Needle", Centre, Vector2.Zero, new Vector2(10f, 100f), Stop, Sprite.Rounded(5f), new Vector2(0.5f, 0.08f));
+        var needle = UiFactory.CreateImage(pivot.Transform, "Needle", Centre, Vector2.Zero, new Vector2(8f, 104f), Stop, Sprite.Rounded(4f), new Vector2(0.5f, 0.08f));
         needle.RaycastTarget = false;
-        var hub = UiFactory.CreateImage(dial.Transform, "Hub", Centre, Vector2.Zero, new Vector2(30f, 30f), Light, Sprite.Circle, Centre);
+        var hub = UiFactory.CreateImage(dial.Transform, "Hub", Centre, Vector2.Zero, new Vector2(26f, 26f), Light, Sprite.Circle, Centre);
         hub.RaycastTarget = false;
-        UiFactory.CreateText(dial.Transform, "Unit", "km/h", Centre, new Vector2(0f, -62f), new Vector2(120f, 34f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
+        // The digital readout in the open lower part of the dial, where the needle never goes.
+        SpeedLabel = UiFactory.CreateText(dial.Transform, "Speed", "0", Centre, new Vector2(0f, -58f), new Vector2(110f, 46f), 42f, Light, bold: true);
+        UiFactory.CreateText(dial.Transform, "Unit", "km/h", Centre, new Vector2(0f, -94f), new Vector2(90f, 26f), 22f, new UiColor(1f, 1f, 1f, 0.7f));
+        var readout = dial.GameObject.AddComponent<SpeedReadout>();
+        readout.drive = drive;
+        readout.label = SpeedLabel;
         Needle = pivot.Transform;
 
-        var revBack = UiFactory.CreateImage(root, "RevGauge", Bottom, new Vector2(-110f, 125f), new Vector2(210f, 210f), Dark, Sprite.Circle, Centre);
+        var revBack = UiFactory.CreateImage(root, "RevGauge", Bottom, new Vector2(-68f, 125f), new Vector2(210f, 210f), Dark, Sprite.Circle, Centre);
         revBack.RaycastTarget = false;
         RevGauge = UiFactory.CreateRingGauge(revBack.Transform, "Revs", Centre, Vector2.Zero, 180f, new UiColor(1f, 1f, 1f, 0.15f), Accent, 0.22f, 0.05f);
         UiFactory.CreateText(revBack.Transform, "Label", "RPM", Centre, Vector2.Zero, new Vector2(120f, 40f), 32f, Light, bold: true);
+        Groups.Add("gauges", dial.Rect, revBack.Rect);
     }
 
-    private void BuildTopBar(Transform root, KameraKontrol cameras, SpawnerBaslangic spawner)
+    private void BuildTopBar(Transform root, KameraKontrol cameras, SpawnerBaslangic spawner, GameObject controller)
     {
-        var barBack = UiFactory.CreatePanel(root, "CargoPanel", Top, new Vector2(0f, -28f), new Vector2(700f, 84f), Dark, 24f);
+        // The top bar: the mission as the strip numbers it, the cargo bar, and the pieces still on board.
+        var barBack = UiFactory.CreatePanel(root, "CargoPanel", Top, new Vector2(0f, -28f), new Vector2(1080f, 84f), Dark, 24f);
         barBack.Rect.Pivot = new Vector2(0.5f, 1f);
         barBack.RaycastTarget = false;
-        UiFactory.CreateText(barBack.Transform, "Label", "CARGO", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(140f, 50f), 32f, Light, bold: true);
-        CargoBar = UiFactory.CreateSlider(barBack.Transform, "CargoBar", new Vector2(0f, 0.5f), new Vector2(400f, 0f), new Vector2(480f, 30f),
+        MissionLabel = UiFactory.CreateText(barBack.Transform, "Mission", "", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(300f, 50f), 28f,
+                                            Accent, TextAlign.MiddleCenter, bold: true);
+        UiFactory.CreateText(barBack.Transform, "Label", "CARGO", new Vector2(0f, 0.5f), new Vector2(336f, 0f), new Vector2(110f, 50f), 30f, Light, bold: true);
+        // Placed by their left ends (the pieces count by its right end), in a row across the bar.
+        CargoBar = UiFactory.CreateSlider(barBack.Transform, "CargoBar", new Vector2(0f, 0.5f), new Vector2(456f, 0f), new Vector2(440f, 30f),
                                           new UiColor(0.2f, 0.2f, 0.2f, 0.9f), Accent, Light, 1f);
+        CargoCount = UiFactory.CreateText(barBack.Transform, "Pieces", "", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(150f, 50f), 32f,
+                                          Light, TextAlign.MiddleCenter, bold: true);
+        var line = barBack.GameObject.AddComponent<MissionLine>();
+        line.missionLabel = MissionLabel;
+        line.cargoLabel = CargoCount;
+        line.referee = spawner.hedef?.GameObject.GetComponent<GorevKontrol>();
         CargoBar.Interactable = false;
         foreach (var g in CargoBar.GetComponentsInChildren<UiGraphic>()) g.RaycastTarget = false;
         CargoBar.HandleRect?.GameObject.SetActive(false);
@@ -275,7 +347,11 @@ public sealed class GameHud
         UiFactory.Bind(CameraButton, new[] { Key.C }, new[] { PadButton.North });
         MenuButton = IconButton(root, "MenuButton", TopLeft, new Vector2(90f, -90f), IconKind.Home);
         MenuButton.OnClick += spawner.MenuLoad;
-        UiFactory.CreateText(root, "CameraHint", "C", TopRight, new Vector2(-90f, -170f), new Vector2(60f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
+        var cameraHint = UiFactory.CreateText(root, "CameraHint", "C", TopRight, new Vector2(-90f, -170f), new Vector2(60f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
+        Groups.Add("top-bar", barBack.Rect);
+        Groups.Add("target-arrow", arrowBack.Rect);
+        Groups.Add("camera", CameraButton.GameObject.GetComponent<RectNode>()!, cameraHint.Rect);
+        Groups.Add("menu", MenuButton.GameObject.GetComponent<RectNode>()!);
     }
 
     private static Button IconButton(Transform root, string name, Vector2 anchor, Vector2 position, IconKind icon)

@@ -220,6 +220,6 @@ public sealed class MenuFlow : Behaviour
         int done = Host.Store.GetInt(SaveKeys.GorevYapilan);
         Hud.NextMission.Text = done >= Progress.MissionCount
             ? "Every mission done!"
-            : $"Next: mission {done % Progress.MissionsPerMap + 1} on map {done / Progress.MissionsPerMap + 1}";
+            : "Next: " + Progress.MissionName(done);
     }
 }

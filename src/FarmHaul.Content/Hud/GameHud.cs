@@ -49,6 +49,10 @@ public sealed class GameHud
     public Button NextButton { get; private set; } = null!;
     public Button PanelMenuButton { get; private set; } = null!;
     public Button ContinueButton { get; private set; } = null!;
+    public TextLabel PiecesKept { get; private set; } = null!;
+    public TextLabel TimeTaken { get; private set; } = null!;
+    public TextLabel FailText { get; private set; } = null!;
+    public const float VideoOfferHeight = 96f;
     /// <summary>The corner minimap; none when the HUD is built without a mission world.</summary>
     public Minimap.Parts? Map { get; private set; }
     public PauseOverlay.Parts Pause { get; private set; } = null!;
@@ -384,8 +388,8 @@ public sealed class GameHud
         // Fail panel: the mission has already been set up again behind it.
         var fail = UiFactory.CreatePanel(root, "FailPanel", Centre, new Vector2(0f, 60f), new Vector2(860f, 400f), new UiColor(0.16f, 0.06f, 0.05f, 0.95f), 36f);
         UiFactory.CreateText(fail.Transform, "Title", "MISSION FAILED", Top, new Vector2(0f, -40f), new Vector2(800f, 90f), 64f, Stop, bold: true);
-        UiFactory.CreateText(fail.Transform, "Text", "Too much cargo fell off the trailer.\nThe load is back on: try again, gently!", Centre, new Vector2(0f, 10f),
-                             new Vector2(780f, 110f), 34f, Light);
+        FailText = UiFactory.CreateText(fail.Transform, "Text", "Too much cargo fell off the trailer.\nThe load is back on: try again, gently!", Centre, new Vector2(0f, 10f),
+                                        new Vector2(780f, 110f), 34f, Light);
         ContinueButton = UiFactory.CreateButton(fail.Transform, "ContinueButton", "CONTINUE", Bottom, new Vector2(-170f, 40f), new Vector2(300f, 90f), Go);
         var failMenu = UiFactory.CreateButton(fail.Transform, "MenuButton", "MENU", Bottom, new Vector2(170f, 40f), new Vector2(300f, 90f), new UiColor(0.35f, 0.36f, 0.38f));
         failMenu.OnClick += spawner.MenuLoad;
@@ -396,33 +400,51 @@ public sealed class GameHud
         UiFactory.Bind(ContinueButton, new[] { Key.Enter }, new[] { PadButton.South });
         FailPanel.SetActive(false);
 
-        // Completion panel: three amounts counting up and the ways on.
-        var done = UiFactory.CreatePanel(root, "CompletionPanel", Centre, new Vector2(0f, 20f), new Vector2(980f, 680f), new UiColor(0.06f, 0.12f, 0.08f, 0.96f), 40f);
+        // Completion panel, hung from its top edge: three amounts counting up, what was kept and how fast, the
+        // video offer, and the ways on along the bottom edge (which comes up when the offer goes).
+        var done = UiFactory.CreatePanel(root, "CompletionPanel", Centre, new Vector2(0f, 400f), new Vector2(980f, 760f), new UiColor(0.06f, 0.12f, 0.08f, 0.96f), 40f);
+        done.Rect.Pivot = new Vector2(0.5f, 1f);
         UiFactory.CreateText(done.Transform, "Title", "DELIVERED!", Top, new Vector2(0f, -30f), new Vector2(900f, 100f), 76f, Accent, bold: true);
-        EarnedLabel = AmountRow(done.Transform, "Reward", 165f);
-        ExtraLabel = AmountRow(done.Transform, "Video bonus", 92f);
-        TotalLabel = AmountRow(done.Transform, "Total", 10f, bold: true);
-        var video = UiFactory.CreateButton(done.Transform, "ExtraVideoButton", "", Centre, new Vector2(0f, -95f), new Vector2(720f, 96f), UiColor.FromBytes(41, 121, 200));
+        EarnedLabel = AmountRow(done.Transform, "Reward", -150f);
+        ExtraLabel = AmountRow(done.Transform, "Video bonus", -222f);
+        TotalLabel = AmountRow(done.Transform, "Total", -294f, bold: true);
+        PiecesKept = UiFactory.CreateText(done.Transform, "PiecesKept", "", Top, new Vector2(0f, -380f), new Vector2(860f, 46f), 34f, Light);
+        TimeTaken = UiFactory.CreateText(done.Transform, "TimeTaken", "", Top, new Vector2(0f, -430f), new Vector2(860f, 46f), 34f, Light);
+        var video = UiFactory.CreateButton(done.Transform, "ExtraVideoButton", "", Top, new Vector2(0f, -500f), new Vector2(720f, VideoOfferHeight), UiColor.FromBytes(41, 121, 200));
         var videoIcon = UiFactory.CreateImage(video.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(60f, 60f), Light, Sprite.IconOf(IconKind.Video), Centre);
         videoIcon.RaycastTarget = false;
         UiFactory.CreateText(video.Transform, "Label", "WATCH A VIDEO: DOUBLE REWARD", Centre, new Vector2(45f, 0f), new Vector2(580f, 80f), 32f, Light, bold: true);
         ExtraVideoButton = video.GameObject;
         UiFactory.Bind(video, new[] { Key.V });
-        NextButton = UiFactory.CreateButton(done.Transform, "NextButton", "NEXT MISSION", Bottom, new Vector2(180f, 80f), new Vector2(360f, 100f), Go, 36f);
+        NextButton = UiFactory.CreateButton(done.Transform, "NextButton", "NEXT MISSION", Bottom, new Vector2(180f, 40f), new Vector2(360f, 100f), Go, 36f);
         UiFactory.Bind(NextButton, new[] { Key.Enter }, new[] { PadButton.South });
-        PanelMenuButton = UiFactory.CreateButton(done.Transform, "MenuButton", "MENU", Bottom, new Vector2(-200f, 80f), new Vector2(300f, 100f), new UiColor(0.35f, 0.36f, 0.38f), 36f);
+        PanelMenuButton = UiFactory.CreateButton(done.Transform, "MenuButton", "MENU", Bottom, new Vector2(-200f, 40f), new Vector2(300f, 100f), new UiColor(0.35f, 0.36f, 0.38f), 36f);
         UiFactory.Bind(PanelMenuButton, new[] { Key.M }, new[] { PadButton.East });
         CompletionPanel = done.GameObject;
         timeout.keepBackdropWhile = CompletionPanel;
         CompletionPanel.SetActive(false);
+
+        var report = root.GameObject.AddComponent<CompletionReport>();
+        report.drivingHud = DrivingHud;
+        report.completionPanel = CompletionPanel;
+        report.piecesLabel = PiecesKept;
+        report.timeLabel = TimeTaken;
+        report.videoOffer = ExtraVideoButton;
+        report.panel = done.Rect;
+        report.offerHeight = VideoOfferHeight + 24f;
+        var failReport = root.GameObject.AddComponent<FailReport>();
+        failReport.spawner = spawner;
+        failReport.failPanel = FailPanel;
+        failReport.label = FailText;
     }
 
-    private static TextLabel AmountRow(Transform panel, string caption, float y, bool bold = false)
+    /// <summary>A caption, a coin and an amount in a row whose top edge is <paramref name="top"/> below the panel's.</summary>
+    private static TextLabel AmountRow(Transform panel, string caption, float top, bool bold = false)
     {
-        UiFactory.CreateText(panel, caption + "Caption", caption, Centre, new Vector2(-220f, y), new Vector2(420f, 64f), bold ? 46f : 40f, Light, TextAlign.MiddleLeft, bold);
-        var coin = UiFactory.CreateImage(panel, caption + "Coin", Centre, new Vector2(60f, y), new Vector2(50f, 50f), UiColor.FromBytes(255, 200, 60), Sprite.IconOf(IconKind.Coin), Centre);
+        UiFactory.CreateText(panel, caption + "Caption", caption, Top, new Vector2(-220f, top), new Vector2(420f, 64f), bold ? 46f : 40f, Light, TextAlign.MiddleLeft, bold);
+        var coin = UiFactory.CreateImage(panel, caption + "Coin", Top, new Vector2(60f, top - 7f), new Vector2(50f, 50f), UiColor.FromBytes(255, 200, 60), Sprite.IconOf(IconKind.Coin));
         coin.RaycastTarget = false;
-        return UiFactory.CreateText(panel, caption + "Amount", "0", Centre, new Vector2(260f, y), new Vector2(360f, 64f), bold ? 50f : 44f,
+        return UiFactory.CreateText(panel, caption + "Amount", "0", Top, new Vector2(260f, top), new Vector2(360f, 64f), bold ? 50f : 44f,
                                     bold ? UiColor.FromBytes(255, 214, 90) : Light, TextAlign.MiddleRight, true);
     }
 }

@@ -50,12 +50,14 @@ public sealed class MissionLine : Behaviour
 
     [NotCloned] private int _left = -1, _total = -1;
 
-    protected override void Start()
+    // Filled the moment the HUD shows, not a frame later.
+    protected override void OnEnable()
     {
         referee ??= Scene.FindWithTag("HEDEF")?.GetComponent<GorevKontrol>();
         int mission = Host.Store.GetInt(SaveKeys.GorevSecilen);
         if (missionLabel is not null)
             missionLabel.Text = $"MAP {Progress.MapOfMission(mission) + 1} \u00b7 MISSION {Progress.PositionOnMap(mission)}";
+        LateUpdate();
     }
 
     protected override void LateUpdate()

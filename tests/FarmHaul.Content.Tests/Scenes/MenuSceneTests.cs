@@ -64,6 +64,20 @@ public class MenuSceneTests
     }
 
     [Fact]
+    public void Quit_asks_then_ends_the_game_and_stay_keeps_it()
+    {
+        using var run = new MenuRun();
+        run.Hud.QuitButton.Click();
+        Assert.True(run.Hud.QuitDialog.ActiveInHierarchy);
+        run.Hud.QuitNo.Click();
+        Assert.False(run.Hud.QuitDialog.ActiveInHierarchy);
+        Assert.False(run.Host.Host.QuitRequested);
+        run.Hud.QuitButton.Click();
+        run.Hud.QuitYes.Click();
+        Assert.True(run.Host.Host.QuitRequested);
+    }
+
+    [Fact]
     public void With_the_keyboard_alone_play_then_map_1_then_mission_0_then_start_loads_mission_0()
     {
         using var run = new MenuRun();
@@ -92,8 +106,12 @@ public class MenuSceneTests
         Assert.True(run.Hud.Maps.ActiveInHierarchy);
         run.Tap(PadButton.East);
         Assert.True(run.Hud.MainMenu.ActiveInHierarchy);
-        run.Tap(Key.Escape); // nothing behind the main menu
+        run.Tap(Key.Escape); // nothing behind the main menu but leaving: it asks first
         Assert.True(run.Hud.MainMenu.ActiveInHierarchy);
+        Assert.True(run.Hud.QuitDialog.ActiveInHierarchy);
+        run.Tap(Key.Escape);
+        Assert.False(run.Hud.QuitDialog.ActiveInHierarchy);
+        Assert.False(run.Host.Host.QuitRequested);
 
         // Leaving the shop by the back key puts the selected tractor back on display.
         run.Hud.ShopButton.Click();

@@ -93,8 +93,7 @@ public sealed class DesktopWindow
         Action<Scene> draw = scene =>
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(135, 190, 235, 255));
-            sceneRenderer.Draw(scene);
+            sceneRenderer.Draw(scene); // clears the screen
             uiRenderer.Draw(scene);
             if (_showFrameRate) FrameRateOverlay.Draw(sceneRenderer.Stats);
             frame++;

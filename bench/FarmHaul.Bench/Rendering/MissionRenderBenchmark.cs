@@ -120,6 +120,8 @@ public sealed class MissionRenderBenchmark : IBenchmarkSuite
             _platform = new DesktopPlatform(_host, new FarmHaul.Desktop.CommandLine(), log);
             MissionLaunch.Prepare(_host, mission);
             _host.Quality().Pin(quality);
+            // FARMHAUL_AUTO_RES=0 measures the levels at their own resolution scale, without the follower.
+            _host.Quality().AutoResolution = Environment.GetEnvironmentVariable("FARMHAUL_AUTO_RES") != "0";
             long start = Stopwatch.GetTimestamp();
             var scene = _host.Scenes.LoadNow(mission + 1);
             _renderer.Prepare(scene);
@@ -184,7 +186,6 @@ public sealed class MissionRenderBenchmark : IBenchmarkSuite
         {
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(135, 190, 235, 255));
             _renderer.Draw(scene);
             long t1 = Stopwatch.GetTimestamp();
             _ui.Draw(scene);

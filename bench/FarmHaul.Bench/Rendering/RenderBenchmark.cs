@@ -99,7 +99,6 @@ public sealed class RenderBenchmark : IBenchmarkSuite
             _host.Draw += s =>
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.SkyBlue);
                 _renderer.Draw(s);
                 if (ShotPath is string shot)
                 {
@@ -189,7 +188,6 @@ public sealed class RenderBenchmark : IBenchmarkSuite
                 _host.Draw += s =>
                 {
                     Raylib.BeginDrawing();
-                    Raylib.ClearBackground(Color.SkyBlue);
                     _renderer.Draw(s);
                     var pose = FarmHaul.Engine.Rendering.Camera.Main(s)!.Pose;
                     Raylib.BeginMode3D(RaylibCamera(pose));

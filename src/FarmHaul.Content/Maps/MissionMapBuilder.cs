@@ -59,6 +59,15 @@ internal static class MissionMapBuilder
         RoadBuilder.Rasterize(ground, new[] { routePoints }, routeDistance, routeSurface);
 
         var roads = FarmRoads(map, ground, routePoints, routeDistance, start, target, others, aboveWater);
+        // Where holding the throttle without steering would take the train off the road into harm, a level track
+        // straight ahead ends at a row of bales.
+        var runOut = StartRunOut.For(start, new MissionRoute(mission, routePoints, RoadBuilder.Width, 0f, 0f), roads, map.Course, ground);
+        if (runOut is not null)
+        {
+            var track = RoadBuilder.Profile(runOut.Line, ground, p => start.Contains(p.X, p.Y) ? start.Point.Y : null,
+                                            StartRunOut.Grade, strict: false, floor: aboveWater);
+            roads.Add(runOut.Line.Select((p, k) => new Vector3(p.X, track[k], p.Y)).ToArray());
+        }
         var distance = Filled(cells);
         var roadSurface = new float[cells];
         RoadBuilder.Rasterize(ground, roads, distance, roadSurface);
@@ -76,6 +85,7 @@ internal static class MissionMapBuilder
             if (others.Any(y => Vector2.Distance(y.Centre, new Vector2(item.Position.X, item.Position.Z)) < y.Radius + 4f + item.Radius)) continue;
             scenery.Add(item with { Position = new Vector3(item.Position.X, ground.SampleHeight(item.Position.X, item.Position.Z), item.Position.Z) });
         }
+        if (runOut is not null) scenery.AddRange(StartRunOut.Bales(runOut, ground));
         var targetCentre = new Vector2(target.Point.X, target.Point.Z);
         scenery.AddRange(FarmYard.Buildings(targetCentre, TargetPad.PadRadius, TargetPad.ZoneRadius + 3f,
                                             RoadEntry(routePoints, targetCentre, TargetPad.PadRadius),
@@ -89,6 +99,7 @@ internal static class MissionMapBuilder
                                                            && !start.Contains(at.X, at.Y, r + 4f)
                                                            && target.Distance(at.X, at.Y) > TargetPad.PadRadius + r,
                                                 ground, seed++));
+        scenery = BuildingPads.Lay(ground, scenery, distance, start, target);
         return new MissionMap(mission, map, ground, start, target, route, roads, fields, scenery, river);
     }
 

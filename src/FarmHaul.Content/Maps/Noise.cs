@@ -44,6 +44,43 @@ public readonly struct Noise
         return (ab + (cd - ab) * v) * 1.41f;
     }
 
+    /// <summary>
+    /// Gradient noise of unit wavelength that repeats every <paramref name="period"/> units in x and z, for
+    /// pictures that tile without a seam.
+    /// </summary>
+    public float SamplePeriodic(float x, float z, int period)
+    {
+        int ix = (int)MathF.Floor(x), iz = (int)MathF.Floor(z);
+        float fx = x - ix, fz = z - iz;
+        float u = Fade(fx), v = Fade(fz);
+        int x0 = Wrap(ix, period), x1 = Wrap(ix + 1, period), z0 = Wrap(iz, period), z1 = Wrap(iz + 1, period);
+        float a = Corner(x0, z0, fx, fz);
+        float b = Corner(x1, z0, fx - 1, fz);
+        float c = Corner(x0, z1, fx, fz - 1);
+        float d = Corner(x1, z1, fx - 1, fz - 1);
+        float ab = a + (b - a) * u;
+        float cd = c + (d - c) * u;
+        return (ab + (cd - ab) * v) * 1.41f;
+    }
+
+    /// <summary>Octaves of periodic noise over a square of <paramref name="size"/> units, the first with <paramref name="cells"/> waves across it.</summary>
+    public float FractalPeriodic(float x, float z, float size, int cells, int octaves)
+    {
+        float sum = 0, amp = 1, norm = 0;
+        int period = cells;
+        for (int o = 0; o < octaves; o++)
+        {
+            float f = period / size;
+            sum += amp * new Noise(_seed + (uint)o * 7919u).SamplePeriodic(x * f, z * f, period);
+            norm += amp;
+            amp *= 0.5f;
+            period *= 2;
+        }
+        return sum / norm;
+    }
+
+    private static int Wrap(int i, int period) => ((i % period) + period) % period;
+
     /// <summary>Octaves of noise, each half the wavelength and half the amplitude of the last; roughly -1..1.</summary>
     public float Fractal(float x, float z, float wavelength, int octaves)
     {

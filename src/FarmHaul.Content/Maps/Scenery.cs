@@ -55,6 +55,32 @@ public readonly record struct SceneryItem(SceneryKind Kind, Vector3 Position, fl
     /// <summary>Whether a quality level keeping this share of scenery shows the item. Buildings always show.</summary>
     public bool ShownAt(float density) => IsBuilding(Kind) || Rank < density;
 
+    /// <summary>
+    /// Half the size of a building's walls on the ground along its own x and z (before its turn), zero for other
+    /// kinds: the floor the ground is levelled to under it.
+    /// </summary>
+    public static Vector2 FloorHalfSize(SceneryKind kind) => kind switch
+    {
+        SceneryKind.Farmhouse => new Vector2(4.5f, 3.5f),
+        SceneryKind.Barn => new Vector2(7f, 5f),
+        SceneryKind.Silo => new Vector2(2.35f, 2.35f),
+        SceneryKind.Shed => new Vector2(4f, 2.8f),
+        SceneryKind.QuarryHut => new Vector2(3f, 2.25f),
+        _ => Vector2.Zero,
+    };
+
+    /// <summary>How far outside its floor a point lies, in the building's own frame; 0 on the floor.</summary>
+    public float DistanceOutsideFloor(float x, float z)
+    {
+        var half = FloorHalfSize(Kind) * new Vector2(Scale.X, Scale.Z);
+        float r = RotationY * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        float dx = x - Position.X, dz = z - Position.Z;
+        float lx = dx * c - dz * s, lz = dx * s + dz * c;
+        float ox = MathF.Max(0f, MathF.Abs(lx) - half.X), oz = MathF.Max(0f, MathF.Abs(lz) - half.Y);
+        return MathF.Sqrt(ox * ox + oz * oz);
+    }
+
     public static bool IsBuilding(SceneryKind kind) => kind is SceneryKind.Farmhouse or SceneryKind.Barn
         or SceneryKind.Silo or SceneryKind.Shed or SceneryKind.QuarryHut;
 }

@@ -31,6 +31,83 @@ public static class SceneryMeshes
         _ => Rock(1f),
     };
 
+    /// <summary>
+    /// A simpler model of the same outline for the middle distance (a tenth to a third of the triangles), or null
+    /// when the kind has none: trees, bushes and hedges, which are most of what a map draws.
+    /// </summary>
+    public static Mesh? FarFor(SceneryKind kind) => kind switch
+    {
+        SceneryKind.BroadleafTree => FarBroadleaf(),
+        SceneryKind.Pine => FarPine(),
+        SceneryKind.Bush => FarBush(),
+        SceneryKind.Hedge => FarHedge(),
+        _ => null,
+    };
+
+    /// <summary>The crudest model, for far off where a tree is a few pixels tall: a coloured solid and a stick.</summary>
+    public static Mesh? DistantFor(SceneryKind kind) => kind switch
+    {
+        SceneryKind.BroadleafTree => DistantBroadleaf(),
+        SceneryKind.Pine => DistantPine(),
+        SceneryKind.Bush => DistantBush(),
+        _ => null,
+    };
+
+    private static Mesh FarBroadleaf()
+    {
+        var b = new MeshBuilder();
+        b.AddFrustum(new Vector3(0f, 1.6f, 0f), 0.3f, 0.2f, 3.2f, Bark, 4, caps: false);
+        // The big crown and the brighter side lobe; the darker lobe behind is folded into the crown.
+        b.AddSphere(new Vector3(-0.1f, 4.5f, -0.1f), 2.5f, Leaf, 7, 4, new Vector3(1f, 0.85f, 1f));
+        b.AddSphere(new Vector3(1.1f, 4.0f, 0.4f), 1.6f, RenderColor.Scale(Leaf, 1.1f), 5, 3);
+        return b.Build("tree-far");
+    }
+
+    private static Mesh DistantBroadleaf()
+    {
+        var b = new MeshBuilder();
+        b.AddFrustum(new Vector3(0f, 1.6f, 0f), 0.35f, 0.25f, 3.2f, Bark, 3, caps: false);
+        b.AddSphere(new Vector3(0.1f, 4.45f, -0.05f), 2.75f, Leaf, 4, 3, new Vector3(1f, 0.85f, 1f));
+        return b.Build("tree-distant");
+    }
+
+    private static Mesh FarPine()
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(new Vector3(0f, 1.2f, 0f), 0.22f, 2.4f, Bark, 4);
+        b.AddCone(new Vector3(0f, 1.8f, 0f), 2.0f, 4.2f, Needle, 6);
+        b.AddCone(new Vector3(0f, 4.6f, 0f), 1.3f, 3.0f, RenderColor.Scale(Needle, 1.12f), 6);
+        return b.Build("pine-far");
+    }
+
+    private static Mesh DistantPine()
+    {
+        var b = new MeshBuilder();
+        b.AddCone(new Vector3(0f, 0.6f, 0f), 1.9f, 7.2f, Needle, 4);
+        return b.Build("pine-distant");
+    }
+
+    private static Mesh FarBush()
+    {
+        var b = new MeshBuilder();
+        b.AddSphere(new Vector3(0.15f, 0.6f, 0.1f), 1.1f, Leaf, 5, 3, new Vector3(1.2f, 0.75f, 1f));
+        return b.Build("bush-far");
+    }
+
+    private static Mesh DistantBush()
+    {
+        var b = new MeshBuilder();
+        b.AddSphere(new Vector3(0.15f, 0.6f, 0.1f), 1.1f, Leaf, 4, 2, new Vector3(1.2f, 0.75f, 1f));
+        return b.Build("bush-distant");
+    }
+
+    private static Mesh FarHedge()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 0.8f, 0f), new Vector3(1.02f, 1.6f, 1.1f), RenderColor.Hex("#376d2c"));
+        return b.Build("hedge-far");
+    }
+
     private static Mesh BroadleafTree()
     {
         var b = new MeshBuilder();

@@ -32,8 +32,8 @@ public sealed class MissionGround
         RenderColor.Hex("#9a9a4e"), RenderColor.Hex("#b7a466"), RenderColor.Hex("#9c7650"), RenderColor.Hex("#948b7e"),
         LowHeight: 0f, HighHeight: 120f, EarthSlope: 0.86f, RockSlope: 0.7f, Variation: 0.08f);
 
-    private static readonly Vector4 Gravel = RenderColor.Hex("#9d8f78");
-    private static readonly Vector4 Verge = RenderColor.Hex("#7d8a4a");
+    internal static readonly Vector4 Gravel = RenderColor.Hex("#9d8f78");
+    internal static readonly Vector4 Verge = RenderColor.Hex("#7d8a4a");
     private static readonly Vector4 Yard = RenderColor.Hex("#8e7f66");
     private static readonly Vector4 RiverBed = RenderColor.Hex("#5d6a4d");
 
@@ -133,7 +133,12 @@ public sealed class MissionGround
         {
             uint hash = (uint)i * 2654435761u;
             float grain = 1f + (((hash >> 9) & 0xFF) / 255f - 0.5f) * 0.1f;
-            colors[i] = d <= halfWidth ? RenderColor.Scale(surface, grain) : RenderColor.Lerp(edge, colors[i], (d - halfWidth) / 1.5f);
+            // The road's own ribbon lies over this; the paint shows from far off and through the ribbon's fading
+            // shoulders, so its gravel ends softly from a little inside the carriageway's edge.
+            float soft = halfWidth - 0.7f;
+            colors[i] = d <= soft ? RenderColor.Scale(surface, grain)
+                : d <= halfWidth + 0.3f ? RenderColor.Lerp(RenderColor.Scale(surface, grain), edge, (d - soft) / 1f)
+                : RenderColor.Lerp(edge, colors[i], MathF.Min(1f, (d - halfWidth - 0.3f) / 1.2f));
         }
     }
 

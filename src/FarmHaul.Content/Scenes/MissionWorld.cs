@@ -32,12 +32,48 @@ public static class MissionWorld
         var ground = MissionGround.For(scene.Host.Assets, map);
         var o = scene.CreateObject("Ground");
         o.Transform.Position = ground.Corner;
-        o.AddComponent<TerrainRenderer>().Data = ground.Render;
+        var terrain = o.AddComponent<TerrainRenderer>();
+        terrain.Data = ground.Render;
+        terrain.Material = GroundMaterial(scene.Host.Assets);
         var collider = o.AddComponent<TerrainCollider>();
         collider.Heights = ground.Collision;
         collider.Friction = 0.9f;
         if (map.River is { } river) Water(scene, river);
+        Roads(scene, map);
         return o;
+    }
+
+    /// <summary>The ground's material: its painted colours with the grass, soil and gravel grain over them.</summary>
+    private static Material GroundMaterial(AssetCache assets) =>
+        assets.GetOrCreate("material-ground", () => new Material("ground") { Shininess = 0.05f, Detail = Detail(assets) });
+
+    private static DetailTexture Detail(AssetCache assets) => assets.GetOrCreate("ground-detail", GroundDetail.Make);
+
+    /// <summary>
+    /// The mission's road and the map's farm roads as ribbons over the carved ground, the mission's road a little
+    /// higher where they meet; not over the start platform nor into the middle of the target yard.
+    /// </summary>
+    private static void Roads(Scene scene, MissionMap map)
+    {
+        var assets = scene.Host.Assets;
+        var ribbons = assets.GetOrCreate($"road-ribbons-{map.Mission}", () =>
+        {
+            var start = map.Start;
+            var target = map.Target;
+            bool Skip(Vector3 p) => start.Contains(p.X, p.Z, 0.5f) || target.Distance(p.X, p.Z) < TargetPad.PadRadius - 2f;
+            var roads = new List<RoadRibbons.Road>();
+            foreach (var road in map.FarmRoads) roads.Add(new RoadRibbons.Road(road, 0.03f, Skip));
+            roads.Add(new RoadRibbons.Road(map.Route.Points, 0.05f, Skip));
+            return RoadRibbons.Build($"roads-{map.Mission}", roads, map.Route.Width, MissionGround.Gravel, MissionGround.Verge);
+        });
+        var surface = assets.GetOrCreate("material-road", () => new Material("road") { Shininess = 0.05f, Detail = Detail(assets) });
+        var shoulder = assets.GetOrCreate("material-road-shoulder",
+            () => new Material("road-shoulder") { Shininess = 0.05f, Detail = Detail(assets), Transparent = true });
+        var root = scene.CreateObject("Roads");
+        foreach (var mesh in ribbons.Carriageways)
+            scene.CreateObject(mesh.Name, root.Transform).AddComponent<MeshRenderer>().Set(mesh, surface, castShadows: false);
+        foreach (var mesh in ribbons.Shoulders)
+            scene.CreateObject(mesh.Name, root.Transform).AddComponent<MeshRenderer>().Set(mesh, shoulder, castShadows: false);
     }
 
     /// <summary>The scenery of the mission, one instanced batch per kind; farm buildings and boulders also block.</summary>
@@ -50,6 +86,12 @@ public static class MissionWorld
         {
             var batch = scene.CreateObject(group.Key.ToString(), root.Transform).AddComponent<InstancedScenery>();
             batch.Mesh = assets.GetOrCreate($"scenery-{group.Key}", () => SceneryMeshes.For(group.Key));
+            // Simpler models further off; every instance stays drawn, colliders and all.
+            if (SceneryMeshes.FarFor(group.Key) is { } far) batch.LodMesh = assets.GetOrCreate($"scenery-{group.Key}-far", () => far);
+            if (SceneryMeshes.DistantFor(group.Key) is { } distant)
+                batch.DistantMesh = assets.GetOrCreate($"scenery-{group.Key}-distant", () => distant);
+            batch.LodDistance = 70f;
+            batch.DistantDistance = 250f;
             batch.Material = material;
             batch.IgnoreDensity = group.Key is SceneryKind.Fence || SceneryItem.IsBuilding(group.Key);
             batch.MaxDistance = SceneryItem.IsBuilding(group.Key) ? 0f : 600f;

@@ -1,5 +1,8 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using FarmHaul.Engine.Rendering;
 using Raylib_cs;
+using EngineMesh = FarmHaul.Engine.Rendering.Mesh;
 
 namespace FarmHaul.Desktop.Rendering;
 
@@ -58,24 +61,23 @@ internal sealed class OpaquePass
     private void DrawGroup(List<DrawItem> opaque, int i, int j)
     {
         var first = opaque[i];
-        var shaders = _ctx.Shaders;
         if (first.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         var gpu = _ctx.Meshes.Get(first.Mesh);
         if (j - i >= InstancingThreshold && first.Mesh.VertexCount <= 4096)
         {
-            _shading.Apply(shaders.LitInstanced, first.Material, first.Receive);
+            var program = _shading.Use(first.Material, first.Receive, instanced: true);
             int n = j - i;
             _ctx.EnsureBatch(n);
             for (int k = 0; k < n; k++) _ctx.Batch[k] = RenderSpace.Model(opaque[i + k].World);
-            _ctx.Instanced.DrawDynamic(_ctx.Batch.AsSpan(0, n), gpu, shaders.LitInstanced, _ctx.ViewProjection);
+            _ctx.Instanced.DrawDynamic(_ctx.Batch.AsSpan(0, n), gpu, program, _ctx.ViewProjection);
             _ctx.Count(first.Mesh, n);
         }
         else
         {
-            _shading.Apply(shaders.Lit, first.Material, first.Receive);
+            var program = _shading.Use(first.Material, first.Receive, instanced: false);
             for (int k = i; k < j; k++)
             {
-                Raylib.DrawMesh(gpu, shaders.Lit.Material, RenderSpace.ToRaylib(RenderSpace.Model(opaque[k].World)));
+                Raylib.DrawMesh(gpu, program.Material, RenderSpace.ToRaylib(RenderSpace.Model(opaque[k].World)));
                 _ctx.Count(first.Mesh, 1);
             }
         }
@@ -85,15 +87,65 @@ internal sealed class OpaquePass
     private void DrawSceneryCell(SceneryDraw entry, FrameView v)
     {
         var (cell, owner, count) = entry;
-        var program = _ctx.Shaders.LitInstanced;
-        if (!_shading.IsBound(program, owner.Material!, true)) _shading.Apply(program, owner.Material!, true);
-        // Far cells use the simpler mesh when there is one.
-        var mesh = owner.LodMesh is { } lod && cell.Bounds.DistanceTo(v.Pose.Position) > owner.LodDistance ? lod : owner.Mesh!;
+        var program = _shading.Use(owner.Material!, true, instanced: true);
         if (owner.Material!.DoubleSided) Rlgl.DisableBackfaceCulling();
-        _ctx.Instanced.DrawStatic(cell, () => cell.Matrices.Select(RenderSpace.Model).ToArray(), _ctx.Meshes.Get(mesh), program,
-            _ctx.ViewProjection, count);
+        var eye = v.Pose.Position;
+        float nearest = cell.Bounds.DistanceTo(eye), farthest = FarthestCorner(cell.Bounds, eye);
+        int nearLevel = LevelAt(owner, nearest), farLevel = LevelAt(owner, farthest);
+        if (nearLevel == farLevel)
+        {
+            // The whole cell at one level: its instances straight from their buffer on the GPU.
+            var mesh = MeshOf(owner, nearLevel);
+            _ctx.Instanced.DrawStatic(cell, () => cell.Matrices.Select(RenderSpace.Model).ToArray(), _ctx.Meshes.Get(mesh),
+                program, _ctx.ViewProjection, count);
+            Drawn(mesh, count);
+        }
+        else
+        {
+            // A cell across a detail boundary: each instance by its own distance, so the simple models never
+            // come closer than their distance however large the cell.
+            for (int level = nearLevel; level <= farLevel; level++)
+            {
+                _ctx.EnsureBatch(count);
+                int n = 0;
+                for (int k = 0; k < count; k++)
+                {
+                    ref readonly var m = ref cell.Matrices[k];
+                    float d = Vector3.Distance(new Vector3(m.M41, m.M42, m.M43), eye);
+                    if (LevelAt(owner, d) == level) _ctx.Batch[n++] = RenderSpace.Model(m);
+                }
+                if (n == 0) continue;
+                var mesh = MeshOf(owner, level);
+                _ctx.Instanced.DrawDynamic(_ctx.Batch.AsSpan(0, n), _ctx.Meshes.Get(mesh), program, _ctx.ViewProjection);
+                Drawn(mesh, n);
+            }
+        }
         if (owner.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Drawn(EngineMesh mesh, int count)
+    {
         _ctx.Count(mesh, count);
         _ctx.Stats.SceneryTriangles += (long)mesh.TriangleCount * count;
+    }
+
+    /// <summary>0 full detail, 1 the simpler model, 2 the crudest, as far as the scenery has them.</summary>
+    private static int LevelAt(InstancedScenery s, float distance)
+    {
+        if (s.LodMesh is null || distance <= s.LodDistance) return 0;
+        return s.DistantMesh is not null && distance > s.DistantDistance ? 2 : 1;
+    }
+
+    private static EngineMesh MeshOf(InstancedScenery s, int level) => level switch
+    {
+        0 => s.Mesh!,
+        1 => s.LodMesh!,
+        _ => s.DistantMesh!,
+    };
+
+    private static float FarthestCorner(Bounds b, Vector3 p)
+    {
+        var d = Vector3.Max(Vector3.Abs(p - b.Min), Vector3.Abs(b.Max - p));
+        return d.Length();
     }
 }

@@ -12,6 +12,7 @@ internal sealed class PassContext : IDisposable
     public GpuMeshCache Meshes { get; } = new();
     public InstancedDraw Instanced { get; } = new();
     public RendererShaders Shaders { get; } = new();
+    public DetailTextures Details { get; } = new();
     public RenderStats Stats { get; } = new();
 
     /// <summary>Instance matrices made this frame; grown, never shrunk.</summary>
@@ -36,5 +37,6 @@ internal sealed class PassContext : IDisposable
         Meshes.Dispose();
         Instanced.Dispose();
         Shaders.Dispose();
+        Details.Dispose();
     }
 }

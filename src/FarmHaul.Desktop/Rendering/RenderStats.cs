@@ -13,6 +13,9 @@ public sealed class RenderStats
     public int ShadowCasters { get; internal set; }
     public int MeshesOnGpu { get; internal set; }
 
+    /// <summary>The share of the window's resolution the 3D view was drawn at.</summary>
+    public float ResolutionScale { get; internal set; } = 1f;
+
     /// <summary>Triangles of the terrain and of the scenery batches (the rest are objects and shadow casters).</summary>
     public long TerrainTriangles { get; internal set; }
     public long SceneryTriangles { get; internal set; }
@@ -33,5 +36,5 @@ public sealed class RenderStats
     public override string ToString() =>
         $"{DrawCalls} draws, {Triangles / 1000}k tris, chunks {TerrainChunksDrawn}/{TerrainChunksDrawn + TerrainChunksCulled}, " +
         $"objects {ObjectsDrawn}/{ObjectsDrawn + ObjectsCulled}, scenery {SceneryInstancesDrawn}, casters {ShadowCasters}; " +
-        $"tris terrain {TerrainTriangles / 1000}k scenery {SceneryTriangles / 1000}k; ms gather {GatherMs:F1} shadow {ShadowMs:F1} lit {LitMs:F1}";
+        $"tris terrain {TerrainTriangles / 1000}k scenery {SceneryTriangles / 1000}k; ms gather {GatherMs:F1} shadow {ShadowMs:F1} lit {LitMs:F1}; scale {ResolutionScale:F2}";
 }

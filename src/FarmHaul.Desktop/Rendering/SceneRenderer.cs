@@ -18,7 +18,7 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly PassContext _ctx = new();
     private readonly DrawLists _lists = new();
-    private readonly LitShading _shading = new();
+    private readonly LitShading _shading;
     private readonly SceneGather _gather;
     private readonly ShadowPass _shadow;
     private readonly OpaquePass _opaque;
@@ -27,9 +27,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneEnvironment _defaultEnvironment = new();
     private RenderTexture2D _sceneTarget;
     private bool _hasSceneTarget;
+    private readonly ResolutionFollower _resolution = new();
+    private long _lastDraw;
+    private bool _wasAuto;
+    private int _lastLevel = -1;
 
     public SceneRenderer()
     {
+        _shading = new LitShading(_ctx.Shaders, _ctx.Details);
         _gather = new SceneGather(_ctx.Stats);
         _shadow = new ShadowPass(_ctx);
         _opaque = new OpaquePass(_ctx, _shading);
@@ -46,7 +51,12 @@ public sealed class SceneRenderer : IDisposable
         var work = new List<EngineMesh>();
         foreach (var t in scene.AllComponents<TerrainRenderer>())
             if (t.Data is not null) work.AddRange(TerrainPatches.For(t).AllMeshes());
-        foreach (var s in scene.AllComponents<InstancedScenery>()) if (s.Mesh is not null) work.Add(s.Mesh);
+        foreach (var s in scene.AllComponents<InstancedScenery>())
+        {
+            if (s.Mesh is not null) work.Add(s.Mesh);
+            if (s.LodMesh is not null) work.Add(s.LodMesh);
+            if (s.DistantMesh is not null) work.Add(s.DistantMesh);
+        }
         foreach (var r in scene.AllComponents<MeshRenderer>()) if (r.Mesh is not null) work.Add(r.Mesh);
         for (int i = 0; i < work.Count; i++)
         {
@@ -56,6 +66,13 @@ public sealed class SceneRenderer : IDisposable
         progress?.Invoke(1f);
     }
 
+    /// <summary>The window's colour where there is no 3D view to draw (a scene without a camera).</summary>
+    private static readonly Color EmptyColor = new(135, 190, 235, 255);
+
+    /// <summary>
+    /// Draws the scene's 3D view over the whole window. It clears the screen itself (once: a view drawn at a lower
+    /// resolution covers the window with its copy), so the caller does not.
+    /// </summary>
     public void Draw(Scene scene)
     {
         _ctx.Shaders.Ensure();
@@ -63,15 +80,21 @@ public sealed class SceneRenderer : IDisposable
         _ctx.Instanced.BeginFrame();
         var stats = _ctx.Stats;
         stats.Reset();
-        var quality = scene.Host.Quality().Settings;
+        var graphics = scene.Host.Quality();
+        var quality = graphics.Settings;
         var env = scene.FindSystem<SceneEnvironment>() ?? _defaultEnvironment;
 
         int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
         if (screenW <= 0 || screenH <= 0) return;
-        float scale = Math.Clamp(quality.ResolutionScale, 0.25f, 1f);
+        float scale = ChooseScale(graphics);
+        stats.ResolutionScale = scale;
         int w = Math.Max(1, (int)(screenW * scale)), h = Math.Max(1, (int)(screenH * scale));
         var view = FrameView.Of(scene, w / (float)h, quality.DrawDistance);
-        if (view is not FrameView v) return; // nothing to look through: the window's clear colour stays
+        if (view is not FrameView v)
+        {
+            Raylib.ClearBackground(EmptyColor); // nothing to look through
+            return;
+        }
 
         long t0 = Stopwatch.GetTimestamp();
         _gather.Gather(scene, v, quality, _lists);
@@ -82,32 +105,41 @@ public sealed class SceneRenderer : IDisposable
         bool offscreen = scale < 0.999f;
         if (offscreen)
         {
-            EnsureSceneTarget(w, h);
+            // One target of the window's size; a smaller scale draws into its lower left corner only, so the
+            // automatic resolution changes size without making a new target.
+            EnsureSceneTarget(screenW, screenH);
             Raylib.BeginTextureMode(_sceneTarget);
+            Rlgl.Viewport(0, 0, w, h);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, 0, w, h);
         }
         Raylib.ClearBackground(ToColor(env.SkyHorizon));
         BeginView(v);
 
         _ctx.ViewProjection = v.View * v.Projection;
-        _shading.SetFrameUniforms(_ctx.Shaders.Lit, v, env, quality, _shadow, _lists);
-        _shading.SetFrameUniforms(_ctx.Shaders.LitInstanced, v, env, quality, _shadow, _lists);
+        _shading.BeginFrame(v, env, quality, _shadow, _lists);
         _shadow.Bind();
         _opaque.Draw(v, _lists);
         _sky.Draw(v, env);
         _transparent.Draw(_lists.Transparent);
+        _shading.EndFrame();
         _shadow.Unbind();
 
         Raylib.EndMode3D();
-        long t3 = Stopwatch.GetTimestamp();
+
         stats.GatherMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         stats.ShadowMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        stats.LitMs = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         if (offscreen)
         {
+            Rlgl.DisableScissorTest();
             Raylib.EndTextureMode();
-            var src = new Rectangle(0, 0, _sceneTarget.Texture.Width, -_sceneTarget.Texture.Height);
+            var src = new Rectangle(0, 0, w, -h);
             Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, Color.White);
+            // Drawn now rather than with the HUD's batch: the copy waits for the whole scene to be rasterised,
+            // and that time belongs to the 3D view, not to the HUD drawn after it.
+            Rlgl.DrawRenderBatchActive();
         }
+        stats.LitMs = Stopwatch.GetElapsedTime(t2, Stopwatch.GetTimestamp()).TotalMilliseconds;
         stats.MeshesOnGpu = _ctx.Meshes.Count;
     }
 
@@ -124,12 +156,32 @@ public sealed class SceneRenderer : IDisposable
         if (FrameView.Of(scene, w / (float)h, quality.DrawDistance) is not FrameView v) return;
         _shadow.Skip();
         BeginView(v);
-        var lit = _ctx.Shaders.Lit;
-        _shading.SetFrameUniforms(lit, v, env, quality, null, null);
-        _shading.Apply(lit, material, false);
+        _shading.BeginFrame(v, env, quality, null, null);
+        var lit = _shading.Use(material, false, instanced: false);
         Raylib.DrawMesh(renderSpaceMesh, lit.Material, Matrix4x4.Identity);
         _sky.Draw(v, env);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The level's resolution scale, or with the automatic resolution on the follower's choice from the time
+    /// since the last frame, between the floor and the level's scale.
+    /// </summary>
+    private float ChooseScale(GraphicsQuality graphics)
+    {
+        float max = Math.Clamp(graphics.Settings.ResolutionScale, 0.25f, 1f);
+        long now = Stopwatch.GetTimestamp();
+        float interval = _lastDraw == 0 ? 0f : (float)Stopwatch.GetElapsedTime(_lastDraw, now).TotalSeconds;
+        _lastDraw = now;
+        if (!graphics.AutoResolution)
+        {
+            _wasAuto = false;
+            return max;
+        }
+        if (!_wasAuto || graphics.Level != _lastLevel) _resolution.Reset(max);
+        _wasAuto = true;
+        _lastLevel = graphics.Level;
+        return _resolution.Update(interval, GraphicsQuality.AutoResolutionFloor, max);
     }
 
     /// <summary>raylib's 3D mode with our own matrices in place of its camera's.</summary>

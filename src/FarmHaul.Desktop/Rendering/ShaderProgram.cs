@@ -22,6 +22,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public Shader Shader { get; }
     public Material Material;
 
+    /// <summary>The renderer's frame whose shared uniforms this program holds.</summary>
+    public long FrameStamp = -1;
+
     public int Location(string name)
     {
         if (!_locations.TryGetValue(name, out int loc))

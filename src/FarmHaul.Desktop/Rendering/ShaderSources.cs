@@ -11,82 +11,61 @@ internal static class ShaderSources
 {
     private const string Header = "#version 330\n";
 
+    /// <summary>The lit program's source for one variant: its switches become #defines ahead of the shared body.</summary>
+    public static string LitVertex(bool instanced, LitVariant variant) =>
+        Header + Defines(variant) + (instanced ? InstancedInputs : SingleInputs) + "\n" + LitVertexBody;
+
+    public static string LitFragment(LitVariant variant) => Header + Defines(variant) + LitFragmentBody;
+
+    private static string Defines(LitVariant v)
+    {
+        var sb = new System.Text.StringBuilder();
+        if ((v & LitVariant.VertexColor) != 0) sb.Append("#define VERTEX_COLOR\n");
+        if ((v & LitVariant.Unlit) != 0) sb.Append("#define UNLIT\n");
+        if ((v & LitVariant.Shadows) != 0) sb.Append("#define SHADOWS\n");
+        if ((v & LitVariant.SoftShadows) != 0) sb.Append("#define SOFT_SHADOWS\n");
+        if ((v & LitVariant.Matte) != 0) sb.Append("#define MATTE\n");
+        if ((v & LitVariant.Detail) != 0) sb.Append("#define DETAIL\n");
+        return sb.ToString();
+    }
+
+    // DrawMesh gives the model and normal matrices as uniforms, DrawMeshInstanced the model per instance and
+    // view-projection as mvp.
+    private const string SingleInputs = """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #define model matModel
+        #define normalMat mat3(matNormal)
+        #define VIEWPROJ (mvp * vec4(vertexPosition, 1.0))
+        """;
+
+    private const string InstancedInputs = """
+        layout(location = 8) in mat4 instanceTransform;
+        #define model instanceTransform
+        #define normalMat mat3(instanceTransform)
+        #define VIEWPROJ (mvp * world)
+        """;
+
+    // Fog is worked out per vertex: it changes slowly over a triangle, and a software rasteriser pays for every
+    // instruction of the fragment shader a million times a frame.
     private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 lightVP;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragLightSpace;
-        void main()
-        {
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = normalMat * vertexNormal;
-            fragColor = vertexColor;
-            fragLightSpace = lightVP * world;
-            gl_Position = VIEWPROJ;
-        }
-        """;
-
-    // DrawMesh gives the model and normal matrices as uniforms, DrawMeshInstanced the model per instance and
-    // view-projection as mvp.
-    public const string LitVertex = Header + """
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        #define model matModel
-        #define normalMat mat3(matNormal)
-        #define VIEWPROJ (mvp * vec4(vertexPosition, 1.0))
-        """ + "\n" + LitVertexBody;
-
-    public const string LitVertexInstanced = Header + """
-        layout(location = 8) in mat4 instanceTransform;
-        #define model instanceTransform
-        #define normalMat mat3(instanceTransform)
-        #define VIEWPROJ (mvp * world)
-        """ + "\n" + LitVertexBody;
-
-    public const string LitFragment = Header + """
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragLightSpace;
-        out vec4 finalColor;
-
-        uniform vec4 colDiffuse;
-        uniform vec3 emissive;
-        uniform float shininess;
-        uniform int useVertexColor;
-        uniform int unlit;
-
         uniform vec3 viewPos;
-        uniform vec3 sunDir;          // towards the sun
-        uniform vec3 sunColor;        // linear, intensity applied
-        uniform vec3 ambientSky;      // linear, intensity applied
-        uniform vec3 ambientGround;
         uniform vec3 skyZenith;       // sRGB
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
         uniform float fogStart;
         uniform float fogDensity;
         uniform float drawDistance;
-
-        uniform sampler2D shadowMap;
-        uniform int shadowsOn;
-        uniform int shadowTaps;       // filtered samples per side
-        uniform float shadowTexel;
-        uniform float shadowBias;     // one texel of the map, in depth units
-        uniform float shadowStrength;
-        uniform vec3 shadowCenter;
-        uniform float shadowRadius;
-        uniform int receiveShadows;
-
-        // Gamma 2 instead of 2.2: a square and a square root cost far less than pow on a software rasteriser.
-        vec3 toLinear(vec3 c) { return c * c; }
-        vec3 toSrgb(vec3 c) { return sqrt(max(c, vec3(0.0))); }
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightSpace;
+        out vec4 fragFog;             // linear fog colour, amount
 
         vec3 skyColor(vec3 dir)
         {
@@ -95,79 +74,128 @@ internal static class ShaderSources
             return mix(skyHorizon, skyGround, sqrt(clamp(-h * 4.0, 0.0, 1.0)));
         }
 
-        float sunVisibility(vec3 n, float ndl)
+        void main()
         {
-            if (shadowsOn == 0 || receiveShadows == 0) return 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalMat * vertexNormal;
+            fragColor = vertexColor;
+        #ifdef SHADOWS
+            fragLightSpace = lightVP * world;
+        #else
+            fragLightSpace = vec4(0.0);
+        #endif
+            // Distance fog into the sky's colour along the view, thick enough at the draw distance to hide its edge.
+            vec3 viewVec = world.xyz - viewPos;
+            float dist = length(viewVec);
+            float fog = 1.0 - exp(-max(dist - fogStart, 0.0) * fogDensity);
+            fog = max(fog, smoothstep(drawDistance * 0.6, drawDistance * 0.98, dist));
+            vec3 fogDir = viewVec / max(dist, 1e-4);
+            fogDir.y = clamp(fogDir.y, -0.05, 0.12);
+            vec3 fogColor = skyColor(normalize(fogDir));
+            fragFog = vec4(fogColor * fogColor, fog);
+            gl_Position = VIEWPROJ;
+        }
+        """;
+
+    private const string LitFragmentBody = """
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLightSpace;
+        in vec4 fragFog;
+        out vec4 finalColor;
+
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform float shininess;
+
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;          // towards the sun
+        uniform vec3 sunColor;        // linear, intensity applied
+        uniform vec3 ambientSky;      // linear, intensity applied
+        uniform vec3 ambientGround;
+
+        uniform sampler2DShadow shadowMap;
+        uniform float shadowTexel;
+        uniform float shadowBias;     // one texel of the map, in depth units
+        uniform float shadowStrength;
+        uniform vec3 shadowCenter;
+        uniform float shadowRadius;
+
+        uniform sampler2D detailMap;
+        uniform float detailScale;    // repeats per metre
+
+        // Gamma 2 instead of 2.2: a square and a square root cost far less than pow on a software rasteriser.
+        vec3 toLinear(vec3 c) { return c * c; }
+        vec3 toSrgb(vec3 c) { return sqrt(max(c, vec3(0.0))); }
+
+        #ifdef SHADOWS
+        float sunVisibility(float ndl)
+        {
             float reach = length(fragPosition.xz - shadowCenter.xz);
             if (reach >= shadowRadius) return 1.0;
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = shadowBias * (1.5 + 4.0 * (1.0 - clamp(ndl, 0.0, 1.0)));
-            // Bilinear percentage-closer filtering: each sample compares the four texels around it and blends the
-            // results by position, so edges are soft with few fetches. shadowTaps samples per side (1 or 2).
-            float lit = 0.0;
-            float count = 0.0;
-            float spread = shadowTaps > 1 ? 0.75 : 0.0;
-            for (int sy = 0; sy < shadowTaps; sy++)
-                for (int sx = 0; sx < shadowTaps; sx++)
-                {
-                    vec2 offset = (vec2(sx, sy) - 0.5 * float(shadowTaps - 1)) * 2.0 * spread;
-                    vec2 t = (p.xy + offset * shadowTexel) / shadowTexel - 0.5;
-                    vec2 f = fract(t);
-                    vec2 base = (floor(t) + 0.5) * shadowTexel;
-                    float z = p.z - bias;
-                    float a = z > texture(shadowMap, base).r ? 0.0 : 1.0;
-                    float b = z > texture(shadowMap, base + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
-                    float c = z > texture(shadowMap, base + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
-                    float d = z > texture(shadowMap, base + vec2(shadowTexel, shadowTexel)).r ? 0.0 : 1.0;
-                    lit += mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
-                    count += 1.0;
-                }
-            float v = lit / count;
+            float z = p.z - shadowBias * (1.5 + 4.0 * (1.0 - clamp(ndl, 0.0, 1.0)));
+            // The depth texture compares and filters itself: one fetch is a bilinear blend of four comparisons.
+        #ifdef SOFT_SHADOWS
+            float d = shadowTexel * 0.75;
+            float v = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-d, -d), z)) + texture(shadowMap, vec3(p.xy + vec2(d, -d), z))
+                            + texture(shadowMap, vec3(p.xy + vec2(-d, d), z)) + texture(shadowMap, vec3(p.xy + vec2(d, d), z)));
+        #else
+            float v = texture(shadowMap, vec3(p.xy, z));
+        #endif
             // Fade out towards the edge of the shadowed area so its border never shows.
             float edge = smoothstep(shadowRadius * 0.8, shadowRadius, reach);
             return mix(v, 1.0, edge);
         }
+        #endif
 
         void main()
         {
             vec3 base = colDiffuse.rgb;
             float alpha = colDiffuse.a;
-            if (useVertexColor == 1) { base *= fragColor.rgb; alpha *= fragColor.a; }
+        #ifdef VERTEX_COLOR
+            base *= fragColor.rgb;
+            alpha *= fragColor.a;
+        #endif
+        #ifdef DETAIL
+            // Grass grain on green, pebbles on grey, clods on the browns in between; 0.5 in the picture is no change.
+            vec3 grain = texture(detailMap, fragPosition.xz * detailScale).rgb;
+            float chroma = max(base.r, max(base.g, base.b)) - min(base.r, min(base.g, base.b));
+            float green = clamp((base.g - max(base.r, base.b)) * 8.0 + 0.2, 0.0, 1.0);
+            float grey = clamp(1.0 - chroma * 4.0, 0.0, 1.0);
+            vec3 w = vec3(green, (1.0 - green) * (1.0 - grey), (1.0 - green) * grey);
+            base *= 1.0 + (dot(grain, w) - 0.5) * 0.9;
+        #endif
             base = toLinear(base);
-
-            vec3 viewVec = viewPos - fragPosition;
-            float dist = length(viewVec);
-            vec3 viewDir = viewVec / max(dist, 1e-4);
-            vec3 color;
-            if (unlit == 1)
-            {
-                color = base;
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                float ndl = dot(n, sunDir);
-                // Slightly wrapped diffuse: the shaded side of hills and boxes keeps some shape.
-                float diffuse = clamp((ndl + 0.1) / 1.1, 0.0, 1.0);
-                // Faces turned from the sun get no sunlight to shadow: skip the shadow-map fetches there.
-                float sun = diffuse > 0.0 ? mix(1.0 - shadowStrength, 1.0, sunVisibility(n, ndl)) : 1.0;
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 h = normalize(sunDir + viewDir);
-                float highlightPower = mix(8.0, 96.0, shininess);
-                float highlight = pow(max(dot(n, h), 0.0), highlightPower) * shininess * 0.6 * step(0.0, ndl);
-                color = base * (ambient + sunColor * diffuse * sun) + sunColor * highlight * sun;
-            }
+        #ifdef UNLIT
+            vec3 color = base;
+        #else
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float ndl = dot(n, sunDir);
+            // Slightly wrapped diffuse: the shaded side of hills and boxes keeps some shape.
+            float diffuse = clamp((ndl + 0.1) / 1.1, 0.0, 1.0);
+        #ifdef SHADOWS
+            // Faces turned from the sun get no sunlight to shadow: skip the shadow-map fetch there.
+            float sun = diffuse > 0.0 ? mix(1.0 - shadowStrength, 1.0, sunVisibility(ndl)) : 1.0;
+        #else
+            float sun = 1.0;
+        #endif
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 color = base * (ambient + sunColor * diffuse * sun);
+        #ifndef MATTE
+            vec3 viewDir = normalize(viewPos - fragPosition);
+            vec3 h = normalize(sunDir + viewDir);
+            float highlightPower = mix(8.0, 96.0, shininess);
+            float highlight = pow(max(dot(n, h), 0.0), highlightPower) * shininess * 0.6 * step(0.0, ndl);
+            color += sunColor * highlight * sun;
+        #endif
+        #endif
             color += toLinear(emissive);
-
-            // Distance fog into the sky's colour along the view, thick enough at the draw distance to hide its edge.
-            float fog = 1.0 - exp(-max(dist - fogStart, 0.0) * fogDensity);
-            fog = max(fog, smoothstep(drawDistance * 0.6, drawDistance * 0.98, dist));
-            vec3 fogDir = -viewDir;
-            fogDir.y = clamp(fogDir.y, -0.05, 0.12);
-            vec3 fogColor = toLinear(skyColor(normalize(fogDir)));
-            color = mix(color, fogColor, fog);
+            color = mix(color, fragFog.rgb, fragFog.a);
             finalColor = vec4(toSrgb(color), alpha);
         }
         """;
@@ -218,4 +246,23 @@ internal static class ShaderSources
             finalColor = vec4(c, 1.0);
         }
         """;
+}
+
+/// <summary>The switches of a lit program, compiled in as #defines rather than tested per pixel.</summary>
+[Flags]
+internal enum LitVariant
+{
+    None = 0,
+    /// <summary>Multiplies the base colour by the mesh's vertex colours.</summary>
+    VertexColor = 1,
+    /// <summary>Full base colour, no sun or shadow.</summary>
+    Unlit = 2,
+    /// <summary>Looks the sun up in the shadow map.</summary>
+    Shadows = 4,
+    /// <summary>Four filtered shadow lookups instead of one.</summary>
+    SoftShadows = 8,
+    /// <summary>No sun highlight (soil, grass, bark, painted wood).</summary>
+    Matte = 16,
+    /// <summary>Grain from a tiled detail picture, picked by the surface's colour (the ground, the roads).</summary>
+    Detail = 32,
 }

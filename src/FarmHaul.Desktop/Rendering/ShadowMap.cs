@@ -21,6 +21,8 @@ internal sealed class ShadowMap : IDisposable
         if (fbo == 0) throw new InvalidOperationException("Could not make a framebuffer for the shadow map.");
         Rlgl.EnableFramebuffer(fbo);
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
+        if (!GlTextureState.MakeShadowCompare(depth))
+            throw new InvalidOperationException("Could not set the shadow map up for depth comparison.");
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();

@@ -121,21 +121,19 @@ internal sealed class ShadowPass : IDisposable
         }
     }
 
-    /// <summary>Puts the depth map on texture unit 6 for the lit shaders.</summary>
+    /// <summary>Puts the depth map on the shadow texture unit for the lit shaders.</summary>
     public void Bind()
     {
         if (!Active || _shadowMap is null) return;
-        Rlgl.ActiveTextureSlot(6);
+        Rlgl.ActiveTextureSlot(LitShading.ShadowUnit);
         Rlgl.EnableTexture(_shadowMap.DepthTextureId);
         Rlgl.ActiveTextureSlot(0);
-        _ctx.Shaders.Lit.Set("shadowMap", 6);
-        _ctx.Shaders.LitInstanced.Set("shadowMap", 6);
     }
 
     public void Unbind()
     {
         if (!Active) return;
-        Rlgl.ActiveTextureSlot(6);
+        Rlgl.ActiveTextureSlot(LitShading.ShadowUnit);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
     }

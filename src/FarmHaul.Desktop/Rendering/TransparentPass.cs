@@ -17,14 +17,13 @@ internal sealed class TransparentPass
     public void Draw(List<DrawItem> transparent)
     {
         if (transparent.Count == 0) return;
-        var lit = _ctx.Shaders.Lit;
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance)); // far first
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         foreach (var item in transparent)
         {
             if (item.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
-            _shading.Apply(lit, item.Material, item.Receive);
+            var lit = _shading.Use(item.Material, item.Receive, instanced: false);
             Raylib.DrawMesh(_ctx.Meshes.Get(item.Mesh), lit.Material, RenderSpace.ToRaylib(RenderSpace.Model(item.World)));
             _ctx.Count(item.Mesh, 1);
             if (item.Material.DoubleSided) Rlgl.EnableBackfaceCulling();

@@ -10,6 +10,7 @@ internal sealed class DelayedCalls
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
     private readonly List<Call> _calls = new();
+    private readonly List<Call> _due = new();
     private readonly Clock _clock;
 
     public DelayedCalls(Clock clock) => _clock = clock;
@@ -33,7 +34,12 @@ internal sealed class DelayedCalls
     public void Tick()
     {
         if (_calls.Count == 0) return;
-        foreach (var call in _calls.ToArray())
+        // The calls due now, taken out first: a call may schedule or cancel others.
+        _due.Clear();
+        foreach (var call in _calls)
+            if (_clock.HasPassed(call.Due)) _due.Add(call);
+        if (_due.Count == 0) return;
+        foreach (var call in _due)
         {
             if (!_clock.HasPassed(call.Due) || !_calls.Remove(call)) continue;
             if (call.Owner.IsDestroyed) continue;
@@ -46,6 +52,7 @@ internal sealed class DelayedCalls
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
             }
         }
+        _due.Clear();
     }
 
     private static MethodInfo? FindMethod(Type type, string name)

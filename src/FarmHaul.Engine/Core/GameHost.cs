@@ -62,7 +62,7 @@ public sealed partial class GameHost : IDisposable
             {
                 life.RunPendingStarts();
                 life.RunFixedUpdate();
-                foreach (var s in scene.Systems.ToArray()) s.FixedStep(Time.FixedDeltaTime);
+                foreach (var s in scene.SystemSnapshot) s.FixedStep(Time.FixedDeltaTime);
             }
             finally
             {
@@ -71,7 +71,7 @@ public sealed partial class GameHost : IDisposable
         }
 
         Services.BeginFrameInput(Time.UnscaledDeltaTime);
-        foreach (var s in scene.Systems.ToArray()) s.ProcessInput();
+        foreach (var s in scene.SystemSnapshot) s.ProcessInput();
 
         life.RunPendingStarts();
         life.RunUpdate();
@@ -80,12 +80,12 @@ public sealed partial class GameHost : IDisposable
         scene.DelayedCalls.Tick();
 
         life.RunLateUpdate();
-        foreach (var s in scene.Systems.ToArray()) s.AfterLateUpdate();
+        foreach (var s in scene.SystemSnapshot) s.AfterLateUpdate();
 
         Draw?.Invoke(scene);
 
         scene.ProcessRemovals();
-        foreach (var s in scene.Systems.ToArray()) s.EndOfFrame();
+        foreach (var s in scene.SystemSnapshot) s.EndOfFrame();
         Scenes.ProcessRequest();
     }
 

@@ -38,7 +38,8 @@ public sealed class GameObject : EngineObject
     /// <summary>Shown, and every parent shown too.</summary>
     public bool ActiveInHierarchy { get; internal set; } = true;
 
-    public IReadOnlyList<Component> Components => _components;
+    /// <summary>The object's components, the transform first; walked with <c>foreach</c> without allocating.</summary>
+    public ComponentList<Component> Components => new(_components);
 
     /// <summary>Shows or hides the object. Hiding disables its behaviours, hides renderers, takes colliders out of physics and stops its routines.</summary>
     public void SetActive(bool value)

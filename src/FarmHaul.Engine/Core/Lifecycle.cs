@@ -42,6 +42,7 @@ internal sealed class Lifecycle
 
     public void ComponentAdded(Component c)
     {
+        _scene.Index.Added(c);
         if (Deferred) return;
         if (c.GameObject.ActiveInHierarchy) Wake(c);
     }
@@ -69,6 +70,7 @@ internal sealed class Lifecycle
     private void EnableLive(Component c)
     {
         c.EnabledLive = true;
+        _scene.Index.Enabled(c);
         if (c is Behaviour b)
         {
             var o = OverridesOf(b.GetType());
@@ -83,6 +85,7 @@ internal sealed class Lifecycle
     private void DisableLive(Component c)
     {
         c.EnabledLive = false;
+        _scene.Index.Disabled(c);
         if (c is Behaviour b)
         {
             if (_fixedUpdates.Remove(b)) _fixedDirty = true;
@@ -147,6 +150,7 @@ internal sealed class Lifecycle
         o.Transform.DetachForRemoval();
         o.ActiveInHierarchy = false;
         o.Transform.IsDestroyed = true;
+        _scene.Index.Removed(o.Transform);
         o.IsDestroyed = true;
     }
 
@@ -169,6 +173,7 @@ internal sealed class Lifecycle
         }
         if (c.Awoken) c.CallOnDestroy();
         c.IsDestroyed = true;
+        _scene.Index.Removed(c);
     }
 
     /// <summary>Start for behaviours about to get their first update.</summary>

@@ -18,6 +18,7 @@ internal sealed class Routines
     }
 
     private readonly List<Runner> _runners = new();
+    private readonly List<Runner> _ticking = new();
     private readonly Clock _clock;
 
     public Routines(Clock clock) => _clock = clock;
@@ -40,19 +41,27 @@ internal sealed class Routines
         if (runner is not null) _runners.Remove(runner);
     }
 
-    public void StopAll(Behaviour owner) => _runners.RemoveAll(r => r.Owner == owner);
+    public void StopAll(Behaviour owner)
+    {
+        for (int i = _runners.Count - 1; i >= 0; i--)
+            if (_runners[i].Owner == owner) _runners.RemoveAt(i);
+    }
 
     /// <summary>Frame step: each routine whose wait is over takes one step.</summary>
     public void Tick()
     {
         if (_runners.Count == 0) return;
-        foreach (var runner in _runners.ToArray())
+        // A copy to walk, since steps start and stop routines; kept between frames so the walk allocates nothing.
+        _ticking.Clear();
+        _ticking.AddRange(_runners);
+        foreach (var runner in _ticking)
         {
             if (!_runners.Contains(runner)) continue; // stopped by an earlier step this frame
             if (runner.LastStepFrame == _clock.FrameCount) continue;
             if (!_clock.HasPassed(runner.ResumeAt)) continue;
             Advance(runner);
         }
+        _ticking.Clear();
     }
 
     private void Advance(Runner runner)

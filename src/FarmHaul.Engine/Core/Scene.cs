@@ -12,12 +12,14 @@ public sealed class Scene
     private readonly List<Transform> _roots = new();
     private readonly List<EngineObject> _pendingRemovals = new();
     private readonly List<SceneSystem> _systems = new();
+    private SceneSystem[] _systemSnapshot = Array.Empty<SceneSystem>();
 
     internal Scene(GameHost host, int buildIndex, string name)
     {
         Host = host;
         BuildIndex = buildIndex;
         Name = name;
+        Index = new ComponentIndex(this);
         Lifecycle = new Lifecycle(this);
         Routines = new Routines(host.Time);
         DelayedCalls = new DelayedCalls(host.Time);
@@ -33,6 +35,7 @@ public sealed class Scene
     public bool IsUnloaded { get; private set; }
 
     internal Lifecycle Lifecycle { get; }
+    internal ComponentIndex Index { get; }
     internal Routines Routines { get; }
     internal DelayedCalls DelayedCalls { get; }
 
@@ -43,6 +46,9 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Objects => _objects;
 
     public IReadOnlyList<SceneSystem> Systems => _systems;
+
+    /// <summary>The systems in their order as an array the frame loop walks; a system added during a walk joins the next.</summary>
+    internal SceneSystem[] SystemSnapshot => _systemSnapshot;
 
     /// <summary>A new object at the scene root.</summary>
     public GameObject CreateObject(string name) => new(this, name);
@@ -55,7 +61,11 @@ public sealed class Scene
         return o;
     }
 
-    internal void Register(GameObject o) => _objects.Add(o);
+    internal void Register(GameObject o)
+    {
+        _objects.Add(o);
+        Index.Added(o.Transform);
+    }
     internal void AddRoot(Transform t) => _roots.Add(t);
     internal void RemoveRoot(Transform t) => _roots.Remove(t);
     internal int RootIndexOf(Transform t) => _roots.IndexOf(t);
@@ -77,7 +87,16 @@ public sealed class Scene
     /// <summary>The first root object with this name, or null.</summary>
     public GameObject? FindRoot(string name) => _roots.FirstOrDefault(r => r.Name == name)?.GameObject;
 
-    /// <summary>Every live component of a type, on shown and hidden objects alike.</summary>
+    /// <summary>
+    /// Every live component of a type, on shown and hidden objects alike, in the order they were added: the scene's
+    /// own list, kept up to date, walked without allocating.
+    /// </summary>
+    public ComponentList<T> Components<T>() where T : class => Index.All<T>();
+
+    /// <summary>The components of a type that are enabled on shown objects, kept up to date as they come and go.</summary>
+    public ComponentList<T> EnabledComponents<T>() where T : class => Index.Live<T>();
+
+    /// <summary>Every live component of a type, on shown and hidden objects alike (for set-up code and queries).</summary>
     public IEnumerable<T> AllComponents<T>() where T : class
     {
         foreach (var o in _objects)
@@ -97,6 +116,7 @@ public sealed class Scene
         created.Attach(this);
         _systems.Add(created);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemSnapshot = _systems.ToArray();
         return created;
     }
 
@@ -123,6 +143,7 @@ public sealed class Scene
     internal void ProcessRemovals()
     {
         // Removals can queue more removals (OnDestroy destroying a sibling); run until none are left.
+        if (_pendingRemovals.Count == 0) return;
         while (_pendingRemovals.Count > 0)
         {
             var batch = _pendingRemovals.ToArray();
@@ -134,14 +155,18 @@ public sealed class Scene
                 else if (target is Component c) Lifecycle.RemoveComponent(c);
             }
         }
-        _objects.RemoveAll(o => o.IsDestroyed);
+        _objects.RemoveAll(IsDestroyedObject);
     }
+
+    private static readonly Predicate<GameObject> IsDestroyedObject = o => o.IsDestroyed;
 
     internal void Unload()
     {
+        Index.Close();
         foreach (var root in _roots.ToArray()) Lifecycle.RemoveObject(root.GameObject);
         foreach (var s in _systems) s.Dispose();
         _systems.Clear();
+        _systemSnapshot = Array.Empty<SceneSystem>();
         _objects.Clear();
         _pendingRemovals.Clear();
         IsUnloaded = true;

@@ -24,7 +24,9 @@ public sealed class ServiceRegistry
     /// <summary>Frame step 3, before the scene reads input: devices are read, ad events delivered.</summary>
     internal void BeginFrameInput(float unscaledDeltaTime)
     {
-        foreach (var s in _frameServices.ToArray()) s.BeginFrameInput(unscaledDeltaTime);
+        // By index: a service set up by another's frame step joins from the next frame.
+        for (int i = 0, n = _frameServices.Count; i < n && i < _frameServices.Count; i++)
+            _frameServices[i].BeginFrameInput(unscaledDeltaTime);
     }
 }
 

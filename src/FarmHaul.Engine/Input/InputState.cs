@@ -130,7 +130,7 @@ public class InputState : IInput, IFrameService
         foreach (var k in held)
             if (!raw.Contains(k)) up.Add(k);
         held.Clear();
-        held.UnionWith(raw);
+        foreach (var k in raw) held.Add(k); // UnionWith would box the set's enumerator every frame
     }
 
     private void Ramp(AxisState axis, float dt)

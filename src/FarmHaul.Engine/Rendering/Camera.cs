@@ -17,7 +17,7 @@ public sealed class Camera : Component
     /// <summary>The first shown camera of a scene, or null.</summary>
     public static Camera? Main(Scene scene)
     {
-        foreach (var c in scene.AllComponents<Camera>())
+        foreach (var c in scene.EnabledComponents<Camera>())
             if (c.IsActiveAndEnabled) return c;
         return null;
     }

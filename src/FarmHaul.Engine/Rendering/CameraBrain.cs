@@ -28,6 +28,8 @@ public sealed class CameraBrain : SceneSystem
 
     public bool IsBlending => _blending;
 
+    private readonly List<VirtualCamera> _advancing = new();
+
     internal void Register(VirtualCamera camera)
     {
         camera.EnabledStamp = ++_stamp;
@@ -52,7 +54,10 @@ public sealed class CameraBrain : SceneSystem
     public override void AfterLateUpdate()
     {
         float dt = Scene.Host.Time.FrameDeltaTime;
-        foreach (var c in _cameras.ToArray()) c.Advance(dt);
+        _advancing.Clear();
+        _advancing.AddRange(_cameras); // a camera's advance may register or drop cameras
+        foreach (var c in _advancing) c.Advance(dt);
+        _advancing.Clear();
         var next = Choose();
         if (next != _live)
         {

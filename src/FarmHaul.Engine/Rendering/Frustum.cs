@@ -5,9 +5,16 @@ namespace FarmHaul.Engine.Rendering;
 /// <summary>The six planes of a perspective view in world space, for throwing away what cannot be seen.</summary>
 public readonly struct Frustum
 {
-    private readonly Plane[] _planes; // normals point inwards
+    /// <summary>The planes held in the struct itself, so a frame's frustum costs no allocation.</summary>
+    [System.Runtime.CompilerServices.InlineArray(6)]
+    private struct Planes
+    {
+        private Plane _first;
+    }
 
-    private Frustum(Plane[] planes) => _planes = planes;
+    private readonly Planes _planes; // normals point inwards
+
+    private Frustum(in Planes planes) => _planes = planes;
 
     /// <summary>The view of a camera pose with a vertical field of view, width over height, and clip distances.</summary>
     public static Frustum FromPose(CameraPose pose, float aspect, float near, float far)
@@ -18,15 +25,13 @@ public readonly struct Frustum
         float tanY = MathF.Tan(pose.FieldOfView * MathF.PI / 360f), tanX = tanY * aspect;
         var p = pose.Position;
         Plane Through(Vector3 normal) => new(Vector3.Normalize(normal), -Vector3.Dot(Vector3.Normalize(normal), p));
-        var planes = new[]
-        {
-            new Plane(f, -Vector3.Dot(f, p + f * near)),
-            new Plane(-f, Vector3.Dot(f, p + f * far)),
-            Through(f * tanX + right),   // left: inward normal leans right
-            Through(f * tanX - right),   // right
-            Through(f * tanY + up),      // bottom
-            Through(f * tanY - up),      // top
-        };
+        var planes = new Planes();
+        planes[0] = new Plane(f, -Vector3.Dot(f, p + f * near));
+        planes[1] = new Plane(-f, Vector3.Dot(f, p + f * far));
+        planes[2] = Through(f * tanX + right);   // left: inward normal leans right
+        planes[3] = Through(f * tanX - right);   // right
+        planes[4] = Through(f * tanY + up);      // bottom
+        planes[5] = Through(f * tanY - up);      // top
         return new Frustum(planes);
     }
 
@@ -35,8 +40,9 @@ public readonly struct Frustum
     {
         var c = b.Center;
         var e = b.Extents;
-        foreach (var pl in _planes)
+        for (int i = 0; i < 6; i++)
         {
+            var pl = _planes[i];
             var n = pl.Normal;
             float r = e.X * MathF.Abs(n.X) + e.Y * MathF.Abs(n.Y) + e.Z * MathF.Abs(n.Z);
             if (Vector3.Dot(n, c) + pl.D < -r) return false;
@@ -46,8 +52,8 @@ public readonly struct Frustum
 
     public bool Contains(Vector3 point)
     {
-        foreach (var pl in _planes)
-            if (Vector3.Dot(pl.Normal, point) + pl.D < 0f) return false;
+        for (int i = 0; i < 6; i++)
+            if (Vector3.Dot(_planes[i].Normal, point) + _planes[i].D < 0f) return false;
         return true;
     }
 }

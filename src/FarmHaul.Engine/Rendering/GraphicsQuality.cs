@@ -17,7 +17,8 @@ public sealed record QualityLevelSettings(
     float SceneryDensity,
     /// <summary>Terrain chunks within this distance get full detail, one level less each time it doubles.</summary>
     float TerrainDetailDistance,
-    /// <summary>The 3D view is drawn at this share of the window's resolution and scaled up.</summary>
+    /// <summary>The 3D view is drawn at this share of the window's resolution and scaled up; with the automatic
+    /// resolution on, the most it is drawn at.</summary>
     float ResolutionScale);
 
 /// <summary>
@@ -48,6 +49,17 @@ public sealed class GraphicsQuality
     public int? Pinned { get; private set; }
 
     public QualityLevelSettings Settings => Levels[Level];
+
+    /// <summary>
+    /// The automatic resolution: the 3D view's resolution follows the frame time, down to
+    /// <see cref="AutoResolutionFloor"/> of the level's own when frames run late, back up when there is time to
+    /// spare, so the game keeps near 60 frames per second. The HUD is always drawn at the window's resolution.
+    /// On by default; off draws the 3D view at the level's resolution scale.
+    /// </summary>
+    public bool AutoResolution { get; set; } = true;
+
+    /// <summary>The lowest share of the window's resolution the automatic resolution goes to.</summary>
+    public const float AutoResolutionFloor = 0.6f;
 
     /// <summary>Raised with the level in effect whenever it changes.</summary>
     public event Action<int>? Changed;

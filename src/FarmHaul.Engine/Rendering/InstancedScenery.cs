@@ -19,9 +19,16 @@ public sealed class InstancedScenery : Component
     public Material? Material { get; set; }
     public bool CastShadows { get; set; } = true;
 
-    /// <summary>A simpler mesh for cells further than <see cref="LodDistance"/> (a few dozen triangles for a tree); null to always use <see cref="Mesh"/>.</summary>
+    /// <summary>
+    /// A simpler mesh for instances further than <see cref="LodDistance"/> (a few dozen triangles for a tree); null
+    /// to always use <see cref="Mesh"/>. Chosen per instance, so no instance near the camera is ever the simple one.
+    /// </summary>
     public Mesh? LodMesh { get; set; }
     public float LodDistance { get; set; } = 70f;
+
+    /// <summary>The crudest mesh, for instances further than <see cref="DistantDistance"/>; null to keep <see cref="LodMesh"/>.</summary>
+    public Mesh? DistantMesh { get; set; }
+    public float DistantDistance { get; set; } = 250f;
 
     /// <summary>Beyond this distance (scaled by the quality level's draw distance) the instances are not drawn; 0 for no limit.</summary>
     public float MaxDistance { get; set; }

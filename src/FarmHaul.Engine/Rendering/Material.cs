@@ -36,5 +36,8 @@ public sealed class Material
     /// <summary>Ignores the sun and shadows: full base colour (sky props, UI-like markers in the world).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>Grain tiled over the surface in world space, picked by its colour (the ground, the roads); null for none.</summary>
+    public DetailTexture? Detail { get; set; }
+
     public override string ToString() => $"Material({Name})";
 }

@@ -29,6 +29,9 @@ public sealed class DevLog : IDisposable
     /// <summary>A log kept in memory; <see cref="Lines"/> shows what was written.</summary>
     public static DevLog InMemory(TextWriter? console = null) => new(null, console, new List<string>());
 
+    /// <summary>A log that keeps nothing (benchmarks that run for a long time).</summary>
+    public static DevLog Discard() => new(null, null, null);
+
     /// <summary>
     /// A log file in the given directory (the previous run's file kept beside it as .1), echoed to
     /// <paramref name="console"/> when given. A directory that cannot be written leaves the log on the console only.
@@ -69,6 +72,21 @@ public sealed class DevLog : IDisposable
                 _lastFlushMs = now;
                 _file.Flush();
             }
+        }
+    }
+
+    /// <summary>
+    /// A line formatted into a buffer by the caller (lines written every physics step): only a log kept in memory
+    /// turns it into a string.
+    /// </summary>
+    public void Write(ReadOnlySpan<char> line)
+    {
+        _memory?.Add(line.ToString());
+        _console?.WriteLine(line);
+        if (_file is not null && !_disposed && _bytes < FileLimitBytes)
+        {
+            _file.WriteLine(line);
+            _bytes += line.Length + 1;
         }
     }
 

@@ -78,10 +78,10 @@ public sealed class FocusNavigator : Behaviour
             PlaceFrame();
         }
 
-        var controls = Controls();
         // The focused control went away (its screen closed): once the player navigates, the new screen's
-        // preferred control takes the focus at once.
-        if (_focused is not null && !controls.Contains(_focused)) _focused = _keyboardMode ? Initial(controls) : null;
+        // preferred control takes the focus at once. The full list of controls is only gathered when it is needed,
+        // so a frame without navigation input allocates nothing.
+        if (_focused is not null && !InScope(_focused)) _focused = _keyboardMode ? Initial(Controls()) : null;
 
         if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
         {
@@ -96,6 +96,7 @@ public sealed class FocusNavigator : Behaviour
 
         if (direction != Vector2.Zero || tab || press)
         {
+            var controls = Controls();
             bool wasShown = FrameShown;
             _keyboardMode = true;
             if (_focused is null)
@@ -120,6 +121,23 @@ public sealed class FocusNavigator : Behaviour
             }
         }
         PlaceFrame();
+    }
+
+    /// <summary>Whether a control is one of <see cref="Controls"/> now, without gathering them all.</summary>
+    private bool InScope(Component c)
+    {
+        bool usable = c switch { Button b => b.IsUsable, Slider sl => sl.IsUsable, _ => false };
+        if (!usable || c.IsDestroyed) return false;
+        if (Scope?.Invoke() is Transform scope)
+        {
+            if (!scope.GameObject.ActiveInHierarchy) return false;
+            for (var t = c.Transform; t is not null; t = t.Parent)
+                if (t == scope) return true;
+            return false;
+        }
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return true;
+        return false;
     }
 
     private Component? Initial(IReadOnlyList<Component> controls)

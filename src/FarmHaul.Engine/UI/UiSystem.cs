@@ -24,9 +24,23 @@ public sealed class UiSystem : SceneSystem
     private readonly List<UiGraphic> _drawList = new();
     private readonly List<GameObject> _hovered = new();
 
+    // Scratch lists the frame's passes reuse, so a steady frame allocates nothing.
+    private readonly List<Canvas> _sortedCanvases = new();
+    private readonly List<Canvas> _canvasWalk = new();
+    private readonly List<Slider> _sliderWalk = new();
+    private readonly List<ControlBinding> _bindingWalk = new();
+    private readonly List<LayoutGroup> _layoutWalk = new();
+    private readonly List<GameObject> _chain = new();
+    private readonly List<UiArea> _liveAreas = new();
+    private readonly List<Vector2> _quads = new();
+    private readonly HashSet<(UiArea, UiArea)> _overlapsNow = new();
+    private readonly List<(UiArea, UiArea)> _entered = new(), _left = new();
+    private readonly List<UiArea> _deadAreas = new();
+
     // The pointer press in progress.
     private GameObject? _pressHandler, _clickHandler, _dragHandler;
     private readonly PointerEvent _pressEvent = new();
+    private readonly PointerEvent _hoverEvent = new(); // enter and exit events, filled afresh each time
     private Vector2 _lastPointer;
     private bool _pressActive;
 
@@ -74,9 +88,19 @@ public sealed class UiSystem : SceneSystem
         return _drawList;
     }
 
-    private IEnumerable<Canvas> SortedCanvases() =>
-        _canvases.Where(c => c.IsActiveAndEnabled && !c.IsDestroyed)
-                 .Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
+    /// <summary>The shown canvases by sort order, equal orders in the order they registered.</summary>
+    private List<Canvas> SortedCanvases()
+    {
+        _sortedCanvases.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsActiveAndEnabled || c.IsDestroyed) continue;
+            int at = _sortedCanvases.Count;
+            while (at > 0 && _sortedCanvases[at - 1].SortOrder > c.SortOrder) at--; // stable insertion
+            _sortedCanvases.Insert(at, c);
+        }
+        return _sortedCanvases;
+    }
 
     private static void Collect(GameObject o, List<UiGraphic> into)
     {
@@ -117,7 +141,10 @@ public sealed class UiSystem : SceneSystem
         {
             if (input.PointerPresent) Pointer(input);
             Bindings(input);
-            foreach (var slider in _sliders.ToArray()) slider.ApplyKeys(input);
+            _sliderWalk.Clear();
+            _sliderWalk.AddRange(_sliders);
+            foreach (var slider in _sliderWalk) slider.ApplyKeys(input);
+            _sliderWalk.Clear();
         }
     }
 
@@ -184,20 +211,26 @@ public sealed class UiSystem : SceneSystem
 
     private void SetHovered(GameObject? hit, Vector2 pos)
     {
-        var chain = new List<GameObject>();
+        var chain = _chain;
+        chain.Clear();
         for (var t = hit?.Transform; t is not null; t = t.Parent) chain.Add(t.GameObject);
-        var e = new PointerEvent { Position = pos, CurrentRaycastTarget = hit };
+        var e = _hoverEvent;
+        e.Position = pos;
+        e.CurrentRaycastTarget = hit;
         foreach (var o in _hovered)
             if (!chain.Contains(o) && !o.IsDestroyed) Deliver(o, PointerKind.Exit, e, bubble: false);
         foreach (var o in chain)
             if (!_hovered.Contains(o)) Deliver(o, PointerKind.Enter, e, bubble: false);
         _hovered.Clear();
         _hovered.AddRange(chain);
+        chain.Clear();
     }
 
     private void Bindings(IInput input)
     {
-        foreach (var b in _bindings.ToArray())
+        _bindingWalk.Clear();
+        _bindingWalk.AddRange(_bindings);
+        foreach (var b in _bindingWalk)
         {
             if (!b.IsActiveAndEnabled) continue;
             bool held = b.AnyHeld(input);
@@ -284,10 +317,28 @@ public sealed class UiSystem : SceneSystem
         return m is not null && m.DeclaringType != typeof(Behaviour);
     });
 
-    private static void Deliver(GameObject o, PointerKind kind, PointerEvent e, bool bubble = true)
+    // Copies of an object's components to call: a handler may add or remove components. Pooled, since one
+    // event's handler can raise another.
+    private readonly Stack<List<Component>> _componentCopies = new();
+
+    private List<Component> CopyComponents(GameObject o)
+    {
+        var copy = _componentCopies.Count > 0 ? _componentCopies.Pop() : new List<Component>();
+        foreach (var c in o.Components) copy.Add(c);
+        return copy;
+    }
+
+    private void Return(List<Component> copy)
+    {
+        copy.Clear();
+        _componentCopies.Push(copy);
+    }
+
+    private void Deliver(GameObject o, PointerKind kind, PointerEvent e, bool bubble = true)
     {
         _ = bubble;
-        foreach (var c in o.Components.ToArray())
+        var components = CopyComponents(o);
+        foreach (var c in components)
         {
             if (!c.IsActiveAndEnabled || c.IsDestroyed || !Handles(c, kind)) continue;
             switch (kind)
@@ -312,18 +363,22 @@ public sealed class UiSystem : SceneSystem
                     break;
             }
         }
+        Return(components);
     }
 
     // Layout and areas.
 
     public override void AfterLateUpdate()
     {
-        foreach (var canvas in _canvases.ToArray())
+        _canvasWalk.Clear();
+        _canvasWalk.AddRange(_canvases);
+        foreach (var canvas in _canvasWalk)
         {
             if (!canvas.IsActiveAndEnabled) continue;
             canvas.Refresh();
             canvas.GameObject.GetComponent<RectNode>()?.SyncTree();
         }
+        _canvasWalk.Clear();
         RunLayout();
         UpdateAreas();
     }
@@ -332,12 +387,21 @@ public sealed class UiSystem : SceneSystem
     public void RunLayout()
     {
         if (_groups.Count == 0) return;
-        var groups = _groups.Where(g => g.IsActiveAndEnabled && !g.IsDestroyed)
-                            .OrderBy(g => Depth(g.Transform)).ToArray();
-        for (int i = groups.Length - 1; i >= 0; i--) groups[i].CalculateLayoutInputHorizontal();
-        for (int i = groups.Length - 1; i >= 0; i--) groups[i].CalculateLayoutInputVertical();
+        // Shown groups by depth, parents first (a stable insertion sort into a list kept between frames).
+        var groups = _layoutWalk;
+        groups.Clear();
+        foreach (var g in _groups)
+        {
+            if (!g.IsActiveAndEnabled || g.IsDestroyed) continue;
+            int depth = Depth(g.Transform), at = groups.Count;
+            while (at > 0 && Depth(groups[at - 1].Transform) > depth) at--;
+            groups.Insert(at, g);
+        }
+        for (int i = groups.Count - 1; i >= 0; i--) groups[i].CalculateLayoutInputHorizontal();
+        for (int i = groups.Count - 1; i >= 0; i--) groups[i].CalculateLayoutInputVertical();
         foreach (var g in groups) g.SetLayoutHorizontal();
         foreach (var g in groups) g.SetLayoutVertical();
+        groups.Clear();
     }
 
     private static int Depth(Transform t)
@@ -350,23 +414,34 @@ public sealed class UiSystem : SceneSystem
     private void UpdateAreas()
     {
         if (_areas.Count < 2 && _overlaps.Count == 0) return;
-        var live = _areas.Where(a => a.IsActiveAndEnabled && !a.IsDestroyed).ToArray();
-        var quads = new Vector2[live.Length * 4];
-        for (int i = 0; i < live.Length; i++) live[i].GetWorldQuad(quads.AsSpan(i * 4, 4));
+        var live = _liveAreas;
+        live.Clear();
+        foreach (var a in _areas)
+            if (a.IsActiveAndEnabled && !a.IsDestroyed) live.Add(a);
+        _quads.Clear();
+        for (int i = 0; i < live.Count * 4; i++) _quads.Add(default);
+        var quads = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads);
+        for (int i = 0; i < live.Count; i++) live[i].GetWorldQuad(quads.Slice(i * 4, 4));
 
-        var now = new HashSet<(UiArea, UiArea)>();
-        for (int i = 0; i < live.Length; i++)
-        for (int j = i + 1; j < live.Length; j++)
+        var now = _overlapsNow;
+        now.Clear();
+        for (int i = 0; i < live.Count; i++)
+        for (int j = i + 1; j < live.Count; j++)
         {
-            if (UiArea.Overlap(quads.AsSpan(i * 4, 4), quads.AsSpan(j * 4, 4)))
+            if (UiArea.Overlap(quads.Slice(i * 4, 4), quads.Slice(j * 4, 4)))
                 now.Add(Key(live[i], live[j]));
         }
-        var entered = now.Where(p => !_overlaps.Contains(p)).ToArray();
-        var left = _overlaps.Where(p => !now.Contains(p)).ToArray();
+        _entered.Clear();
+        _left.Clear();
+        foreach (var p in now) if (!_overlaps.Contains(p)) _entered.Add(p);
+        foreach (var p in _overlaps) if (!now.Contains(p)) _left.Add(p);
         _overlaps.Clear();
-        _overlaps.UnionWith(now);
-        foreach (var (a, b) in left) { AreaEvent(a, b, enter: false); AreaEvent(b, a, enter: false); }
-        foreach (var (a, b) in entered) { AreaEvent(a, b, enter: true); AreaEvent(b, a, enter: true); }
+        foreach (var p in now) _overlaps.Add(p); // UnionWith would box the set's enumerator
+        live.Clear();
+        foreach (var (a, b) in _left) { AreaEvent(a, b, enter: false); AreaEvent(b, a, enter: false); }
+        foreach (var (a, b) in _entered) { AreaEvent(a, b, enter: true); AreaEvent(b, a, enter: true); }
+        _left.Clear();
+        _entered.Clear();
     }
 
     private readonly Dictionary<UiArea, int> _areaIds = new();
@@ -383,21 +458,26 @@ public sealed class UiSystem : SceneSystem
         return id;
     }
 
-    private static void AreaEvent(UiArea self, UiArea other, bool enter)
+    private void AreaEvent(UiArea self, UiArea other, bool enter)
     {
         if (!self.IsActiveAndEnabled || self.IsDestroyed) return;
-        foreach (var c in self.GameObject.Components.ToArray())
+        var components = CopyComponents(self.GameObject);
+        foreach (var c in components)
         {
             if (c is not Behaviour b || !b.IsActiveAndEnabled || b.IsDestroyed) continue;
             if (enter) b.OnUiAreaEnter(other); else b.OnUiAreaExit(other);
         }
+        Return(components);
     }
 
     public override void EndOfFrame()
     {
         _areas.RemoveAll(a => a.IsDestroyed);
         _overlaps.RemoveWhere(p => p.Item1.IsDestroyed || p.Item2.IsDestroyed);
-        foreach (var dead in _areaIds.Keys.Where(a => a.IsDestroyed).ToArray()) _areaIds.Remove(dead);
+        _deadAreas.Clear();
+        foreach (var a in _areaIds.Keys) if (a.IsDestroyed) _deadAreas.Add(a);
+        foreach (var dead in _deadAreas) _areaIds.Remove(dead);
+        _deadAreas.Clear();
         _hovered.RemoveAll(o => o.IsDestroyed);
     }
 }

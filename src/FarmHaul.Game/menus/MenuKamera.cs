@@ -11,6 +11,8 @@ namespace FarmHaul.Game.Menus;
 /// </summary>
 public sealed class MenuKamera : Behaviour
 {
+    private static readonly WaitForSeconds StepWait = new(StepSeconds); // one shared wait: a routine step allocates nothing
+
     /// <summary>Where the current vector is heading.</summary>
     [NotCloned] public Vector3 tempVelo;
 
@@ -65,7 +67,7 @@ public sealed class MenuKamera : Behaviour
             anlikVelo += (tempVelo - anlikVelo) * speed;
             if (Vector3.Distance(anlikVelo, tempVelo) < ArrivalDistance) anlikVelo = tempVelo;
             if (anlikVelo == tempVelo || speed <= 0f) StopCoroutine(kaydirSmooth);
-            yield return new WaitForSeconds(StepSeconds);
+            yield return StepWait;
         }
     }
 }

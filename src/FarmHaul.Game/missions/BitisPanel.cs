@@ -13,6 +13,8 @@ namespace FarmHaul.Game.Missions;
 /// </summary>
 public sealed class BitisPanel : Behaviour
 {
+    private static readonly WaitForSeconds Wait10ms = new(0.01f); // one shared wait: a routine step allocates nothing
+
     [NotCloned] private int kazanilmisPara;
     [NotCloned] private int tempSayi;
 
@@ -54,7 +56,7 @@ public sealed class BitisPanel : Behaviour
                 StopCoroutine(numerator1);
                 tempSayi = 0;
             }
-            yield return new WaitForSeconds(0.01f);
+            yield return Wait10ms;
         }
     }
 
@@ -74,7 +76,7 @@ public sealed class BitisPanel : Behaviour
                 StopCoroutine(numerator2);
                 tempSayi = 0;
             }
-            yield return new WaitForSeconds(0.01f);
+            yield return Wait10ms;
         }
     }
 

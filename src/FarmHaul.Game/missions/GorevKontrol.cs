@@ -14,6 +14,8 @@ namespace FarmHaul.Game.Missions;
 /// </summary>
 public sealed class GorevKontrol : Behaviour
 {
+    private static readonly WaitForSeconds Wait10ms = new(0.01f); // one shared wait: a routine step allocates nothing
+
     /// <summary>The mission-complete panel (carries <see cref="BitisPanel"/>), hidden until arrival.</summary>
     public GameObject? bitisPanel;
 
@@ -118,7 +120,7 @@ public sealed class GorevKontrol : Behaviour
                 slider.Value -= 0.01f;
                 if (slider.Value <= hedefDeger) StopCoroutine(numSlider);
             }
-            yield return new WaitForSeconds(0.01f);
+            yield return Wait10ms;
         }
     }
 

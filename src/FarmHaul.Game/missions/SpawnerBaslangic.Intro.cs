@@ -10,6 +10,8 @@ namespace FarmHaul.Game.Missions;
 /// <summary>The fly-in from the target to the held tractor, the hand-over to driving, the target arrow and the steering wheel.</summary>
 public sealed partial class SpawnerBaslangic
 {
+    private static readonly WaitForSeconds Wait10ms = new(0.01f); // one shared wait: a routine step allocates nothing
+
     /// <summary>Seconds from the scene start to the start of the fly-in.</summary>
     public const float IntroDelay = 0.5f;
 
@@ -38,7 +40,7 @@ public sealed partial class SpawnerBaslangic
                 KameraDuzelt();
                 EngineSound(traktor)?.Play();
             }
-            yield return new WaitForSeconds(0.01f);
+            yield return Wait10ms;
         }
     }
 

@@ -15,6 +15,9 @@ namespace FarmHaul.Game.Vehicle;
 /// </summary>
 public sealed class AracKontrol : Behaviour
 {
+    private static readonly WaitForSeconds Wait30ms = new(0.03f); // one shared wait: a routine step allocates nothing
+    private static readonly WaitForSeconds Wait100ms = new(0.1f); // one shared wait: a routine step allocates nothing
+
     public WheelCollider[] wheelCol = Array.Empty<WheelCollider>();
     public WheelCollider[] romorkWheelCol = Array.Empty<WheelCollider>();
     public Rigidbody? traktorRB;
@@ -160,7 +163,7 @@ public sealed class AracKontrol : Behaviour
                 if (PedalReached(img, target())) StopCoroutine(self());
             }
             else StopCoroutine(self());
-            yield return new WaitForSeconds(0.03f);
+            yield return Wait30ms;
         }
     }
 
@@ -196,7 +199,7 @@ public sealed class AracKontrol : Behaviour
             }
             foreach (var w in wheelCol) w.BrakeTorque += frenAdim;
             if (frenIMG is not null && PedalReached(frenIMG, frenHedef)) StopCoroutine(frenNum);
-            yield return new WaitForSeconds(0.1f);
+            yield return Wait100ms;
         }
     }
 

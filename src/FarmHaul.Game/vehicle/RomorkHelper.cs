@@ -25,6 +25,7 @@ public sealed class RomorkHelper : Behaviour
     {
         if (wheel is null) return;
         wheel.GetGroundHit(out hit); // in the air too: the record is logged either way
-        Host.Log.Write(LogNumber.Plain(hit.SidewaysSlip));
+        Span<char> digits = stackalloc char[64];
+        Host.Log.Write(LogNumber.Plain(hit.SidewaysSlip, digits));
     }
 }

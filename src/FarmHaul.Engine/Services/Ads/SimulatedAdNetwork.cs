@@ -91,8 +91,10 @@ public sealed class SimulatedAdNetwork : IAdvertising, IFrameService, IScreenOve
     {
         if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
         Now += seconds;
-        foreach (var ad in _ads.ToArray())
+        // By index: finishing a load only posts events, it never adds or drops ads.
+        for (int i = 0; i < _ads.Count; i++)
         {
+            var ad = _ads[i];
             if (ad.State != RewardedState.Loading || Now + 1e-9 < ad.LoadDoneAt) continue;
             FinishLoad(ad);
         }
@@ -102,7 +104,7 @@ public sealed class SimulatedAdNetwork : IAdvertising, IFrameService, IScreenOve
         if (!p.Completed && p.Elapsed + 1e-6 >= p.Duration)
         {
             p.Completed = true;
-            Post(() => p.Ad.RaiseReward(new Reward("coins", 1)));
+            PostReward(p.Ad);
         }
         else if (p.Completed)
         {
@@ -110,6 +112,9 @@ public sealed class SimulatedAdNetwork : IAdvertising, IFrameService, IScreenOve
             if (p.SinceCompleted >= p.AutoCloseSeconds) CloseVideo();
         }
     }
+
+    // Its own method: a lambda capturing Advance's local would make Advance allocate its closure on every call.
+    private void PostReward(SimulatedRewardedAd ad) => Post(() => ad.RaiseReward(new Reward("coins", 1)));
 
     private void FinishLoad(SimulatedRewardedAd ad)
     {

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using FarmHaul.Content;
+using FarmHaul.Content.Scenes;
+using FarmHaul.Desktop.Platform;
+using FarmHaul.Desktop.Rendering;
+using FarmHaul.Desktop.UiDrawing;
+using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Rendering;
+using FarmHaul.Engine.Services;
+using FarmHaul.Engine.Storage;
+using Raylib_cs;
+
+namespace FarmHaul.Bench.Memory;
+
+/// <summary>
+/// The whole game in an open raylib window as the desktop runs it (platform services, 3D and HUD renderers), with
+/// the route driver joining every mission scene, stepped at a fixed 1/60 s. Scene loads happen at once and include
+/// the upload of the new scene's meshes.
+/// </summary>
+public sealed class WindowedGame : IDisposable
+{
+    private const float Step = 1f / 60f;
+
+    private readonly DesktopPlatform _platform;
+    private readonly SceneRenderer _renderer = new();
+    private readonly UiRenderer _ui = new();
+
+    public WindowedGame(int quality = 1)
+    {
+        var log = DevLog.Discard();
+        Host = new GameHost(GameBuildList.Create(), new MemoryStore(), log);
+        _platform = new DesktopPlatform(Host, new FarmHaul.Desktop.CommandLine(), log);
+        Host.Quality().Pin(quality);
+        Autopilot = new AutopilotRun(Host);
+        Host.Scenes.Loaded += (scene, _) => _renderer.Prepare(scene);
+        Host.Draw += Draw;
+    }
+
+    public GameHost Host { get; }
+    public AutopilotRun Autopilot { get; }
+
+    /// <summary>Opens the benchmark window, uncapped.</summary>
+    public static void OpenWindow(string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, title);
+        Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>Loads the menu (index 0) or a mission scene, as chosen in the menu; returns the milliseconds it took.</summary>
+    public double LoadMenu() => Load(0);
+
+    public double LoadMission(int mission)
+    {
+        Host.Store.SetInt(FarmHaul.Game.State.SaveKeys.GorevSecilen, mission);
+        return Load(mission + 1);
+    }
+
+    private double Load(int index)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Host.Scenes.LoadNow(index);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            _platform.BeginFrame();
+            Host.Frame(Step);
+        }
+    }
+
+    private void Draw(Scene scene)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(135, 190, 235, 255));
+        _renderer.Draw(scene);
+        _ui.Draw(scene);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        Host.Draw -= Draw;
+        _renderer.Dispose();
+        _ui.Dispose();
+        Host.Dispose();
+        _platform.Dispose();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace FarmHaul.Content.Maps;
+
+/// <summary>
+/// Safe ground straight ahead of a start platform. A new player often holds the throttle without steering; where
+/// the line straight ahead leaves the road and meets water, a steep slope or the map's edge within reach, the
+/// mission gets a level farm track along that line ending at a row of hay bales, so the train rolls out gently and
+/// stops against the bales instead.
+/// </summary>
+internal static class StartRunOut
+{
+    /// <summary>How far ahead of the platform a hazard is looked for.</summary>
+    public const float Reach = 160f;
+    /// <summary>The bales stand at least this far ahead of the start point, past the road's straight lead-in.</summary>
+    public const float MinLength = 34f;
+    /// <summary>Clear ground kept between the bales and the hazard.</summary>
+    public const float Margin = 6f;
+    /// <summary>A road's own banks reach this far beyond its edge; the track grades them, so they are no hazard.</summary>
+    public const float BankReach = 8f;
+    /// <summary>Steepest rise or fall along the track.</summary>
+    public const float Grade = 0.05f;
+    /// <summary>Ground steeper than this beside the line can tip a train.</summary>
+    public const float SteepSlope = 0.3f;
+    /// <summary>Half the width the bales block across the line (a train left to itself drifts a metre or two).</summary>
+    public const float BarrierHalfWidth = 5.4f;
+
+    public sealed record Plan(List<Vector2> Line, Vector2 Barrier, Vector2 Forward, float HeadingDegrees);
+
+    public static Plan? For(StartPad start, MissionRoute route, IReadOnlyList<IReadOnlyList<Vector3>> farmRoads,
+                            RiverCourse? river, HeightField ground)
+    {
+        var from = new Vector2(start.Point.X, start.Point.Z);
+        var forward = start.Forward;
+        float hazard = float.NaN;
+        bool steepBefore = false;
+        for (float s = StartPad.Ahead; s <= Reach; s += 2f)
+        {
+            var p = from + forward * s;
+            if (OnRoad(route, farmRoads, p, 0f)) { steepBefore = false; continue; } // the road itself is safe, a causeway too
+            if (Wet(p, river, ground)) { hazard = s; break; }
+            // Steep ground counts once it goes on for a few metres, away from the banks of a road.
+            bool steep = ground.Slope(p.X, p.Y) > SteepSlope && !OnRoad(route, farmRoads, p, BankReach);
+            if (steep && steepBefore) { hazard = s - 2f; break; }
+            steepBefore = steep;
+        }
+        if (float.IsNaN(hazard)) return null;
+
+        // The bales as far out as the hazard allows, wherever they stand clear of every road.
+        var right = start.Right;
+        for (float s = hazard - Margin; s >= MinLength; s -= 2f)
+        {
+            var c = from + forward * s;
+            bool clear = true;
+            for (float k = -BarrierHalfWidth - 2f; k <= BarrierHalfWidth + 2f && clear; k += 1.5f)
+                if (OnRoad(route, farmRoads, c + right * k, 1f) || Wet(c + right * k, river, ground)) clear = false;
+            if (!clear) continue;
+            var line = new List<Vector2>();
+            for (float t = StartPad.Ahead - 2f; t <= s + 4f; t += 2f) line.Add(from + forward * t);
+            return new Plan(line, c, forward, start.HeadingDegrees);
+        }
+        return null;
+    }
+
+    /// <summary>Two staggered rows of hay-bale stacks across the track's end, always drawn (rank 0).</summary>
+    public static IEnumerable<SceneryItem> Bales(Plan plan, HeightField ground)
+    {
+        var right = new Vector2(plan.Forward.Y, -plan.Forward.X);
+        for (int row = 0; row < 2; row++)
+        for (int k = 0; k < 3 - row; k++)
+        {
+            float across = -BarrierHalfWidth + 1.8f + k * 3.6f + row * 1.8f;
+            var c = plan.Barrier + plan.Forward * (row * 1.3f) + right * across;
+            yield return new SceneryItem(SceneryKind.HayBales, new Vector3(c.X, ground.SampleHeight(c.X, c.Y), c.Y), plan.HeadingDegrees,
+                                         Vector3.One, 0f);
+        }
+    }
+
+    /// <summary>In or at the river, or off the edge of the map.</summary>
+    private static bool Wet(Vector2 p, RiverCourse? river, HeightField ground)
+    {
+        if (!ground.Contains(p.X, p.Y) || MathF.Abs(p.X - ground.OriginX) < 15f || MathF.Abs(ground.MaxX - p.X) < 15f
+            || MathF.Abs(p.Y - ground.OriginZ) < 15f || MathF.Abs(ground.MaxZ - p.Y) < 15f) return true;
+        return river is not null && river.Distance(p.X, p.Y) < RiverCourse.Width * 0.5f + 6f;
+    }
+
+    private static bool OnRoad(MissionRoute route, IReadOnlyList<IReadOnlyList<Vector3>> farmRoads, Vector2 p, float margin)
+    {
+        float half = RoadBuilder.Width * 0.5f + margin;
+        if (route.DistanceTo(p.X, p.Y) < half) return true;
+        foreach (var road in farmRoads)
+            for (int i = 1; i < road.Count; i++)
+                if (MissionRoute.SegmentDistance(p, new Vector2(road[i - 1].X, road[i - 1].Z), new Vector2(road[i].X, road[i].Z)) < half) return true;
+        return false;
+    }
+}

@@ -49,8 +49,13 @@ public sealed class DesktopWindow
         }
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        // Capped at 60 by default; with a frame count (scripted runs, benchmarks) run as fast as the machine allows.
-        Raylib.SetTargetFPS(_options.Frames is null ? 60 : 0);
+        // The player's display settings (capped at 60 by default); with a frame count (scripted runs, benchmarks)
+        // the game runs as fast as the machine allows and stays windowed.
+        var display = new WindowDisplay(uncapped: _options.Frames is not null, _log);
+        host.Services.Set<IDisplay>(display);
+        var settings = DisplaySettings.Read(host.Store);
+        display.Apply(_options.Frames is null ? settings : settings with { Fullscreen = false });
+        host.Quality().AutoResolution = !settings.FixedResolution;
         if (_options.Quality is int quality) host.Quality().Pin(quality);
         try
         {
@@ -112,7 +117,7 @@ public sealed class DesktopWindow
         {
             while (!Raylib.WindowShouldClose())
             {
-                HandleWindowKeys();
+                HandleWindowKeys(host);
                 platform.BeginFrame();
                 host.Frame(Raylib.GetFrameTime());
                 if (_options.Frames is int max && frame >= max) break;
@@ -129,16 +134,18 @@ public sealed class DesktopWindow
         return Launcher.ExitOk;
     }
 
-    private void HandleWindowKeys()
+    private void HandleWindowKeys(GameHost host)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(host);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFrameRate = !_showFrameRate;
     }
 
-    /// <summary>Borderless fullscreen on the window's monitor and back to the size it had.</summary>
-    private void ToggleFullscreen()
+    /// <summary>Borderless fullscreen on the window's monitor and back to the size it had; remembered.</summary>
+    private void ToggleFullscreen(GameHost host)
     {
         Raylib.ToggleBorderlessWindowed();
+        var settings = DisplaySettings.Read(host.Store);
+        (settings with { Fullscreen = WindowDisplay.IsFullscreen }).Write(host.Store);
         _log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen on" : "Fullscreen off");
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using FarmHaul.Content.Maps;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
+using FarmHaul.Engine.Services;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Missions;
 using FarmHaul.Game.Vehicle;
@@ -107,6 +108,8 @@ public sealed class GameHud
     public static GameHud Build(Scene scene, GameObject controller, float steeringLockDegrees, MissionMap? map = null)
     {
         var hud = new GameHud();
+        var keys = new KeyBindings(scene.Host.Store);
+        var display = DisplaySettings.Read(scene.Host.Store);
         var drive = controller.GetComponent<AracKontrol>()!;
         var cameras = controller.GetComponent<KameraKontrol>()!;
         var spawner = controller.GetComponent<SpawnerBaslangic>()!;
@@ -118,11 +121,11 @@ public sealed class GameHud
         hud.DrivingHud = canvas.GameObject;
         var root = canvas.Transform;
         hud.Groups = hud.DrivingHud.AddComponent<HudGroups>();
-        hud.BuildPedals(root, drive);
+        hud.BuildPedals(root, drive, keys);
         hud.BuildGearGate(root, canvas);
-        hud.BuildSteering(root, canvas);
+        hud.BuildSteering(root, canvas, keys);
         hud.BuildGauges(root, drive);
-        hud.BuildTopBar(root, cameras, spawner, controller);
+        hud.BuildTopBar(root, cameras, spawner, controller, keys);
         if (map is not null)
         {
             hud.Map = Minimap.Build(root, map, spawner);
@@ -150,11 +153,18 @@ public sealed class GameHud
                                       new[] { hud.Throttle, hud.Brake }, hud.DrivingHud, panels.GameObject, hud.Pause.Menu.GameObject);
 
         var input = scene.Host.Services.TryGet<IInput>();
-        input?.ConfigureAxis(SteeringControl.Axis, SteeringControl.AxisSettings(steeringLockDegrees));
+        // The player's steering keys and sensitivity (how fast held keys turn the wheel); arrows and pad as ever.
+        var steer = SteeringControl.AxisSettings(steeringLockDegrees);
+        input?.ConfigureAxis(SteeringControl.Axis, steer with
+        {
+            NegativeKeys = new[] { keys[DriveAction.SteerLeft], Key.Left },
+            PositiveKeys = new[] { keys[DriveAction.SteerRight], Key.Right },
+            RisePerSecond = steer.RisePerSecond * display.SteeringFactor,
+        });
         return hud;
     }
 
-    private void BuildPedals(Transform root, AracKontrol drive)
+    private void BuildPedals(Transform root, AracKontrol drive, KeyBindings keys)
     {
         (Throttle, ThrottleImage) = Pedal(root, "ThrottlePedal", new Vector2(-150f, 36f), new Vector2(160f, 290f), Go, "GAS");
         (Brake, BrakeImage) = Pedal(root, "BrakePedal", new Vector2(-345f, 36f), new Vector2(190f, 210f), Stop, "BRAKE");
@@ -162,8 +172,8 @@ public sealed class GameHud
         Throttle.OnRelease += drive.GazKes;
         Brake.OnPress += drive.FrenYap;
         Brake.OnRelease += drive.FrenKes;
-        UiFactory.Bind(Throttle, new[] { Key.W, Key.Up });
-        UiFactory.Bind(Brake, new[] { Key.S, Key.Down });
+        UiFactory.Bind(Throttle, new[] { keys[DriveAction.Throttle], Key.Up });
+        UiFactory.Bind(Brake, new[] { keys[DriveAction.Brake], Key.Down });
         Throttle.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.RightTrigger;
         Brake.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.LeftTrigger;
         Groups.Add("pedals", Throttle.GameObject.GetComponent<RectNode>()!, Brake.GameObject.GetComponent<RectNode>()!);
@@ -250,13 +260,14 @@ public sealed class GameHud
         Lever = lever;
     }
 
-    private void BuildSteering(Transform root, Canvas canvas)
+    private void BuildSteering(Transform root, Canvas canvas, KeyBindings keys)
     {
         var area = UiFactory.CreateImage(root, "Steering", BottomLeft, new Vector2(215f, 210f), new Vector2(330f, 330f),
                                          new UiColor(0f, 0f, 0f, 0.18f), Sprite.Circle, Centre);
         var wheel = UiFactory.CreateImage(area.Transform, "Wheel", Centre, Vector2.Zero, new Vector2(300f, 300f), Light, Sprite.IconOf(IconKind.Steering), Centre);
         wheel.RaycastTarget = false;
-        var hint = UiFactory.CreateText(area.Transform, "Hint", "A / D", Bottom, new Vector2(0f, -34f), new Vector2(200f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.6f));
+        var hint = UiFactory.CreateText(area.Transform, "Hint",
+                                        KeyBindings.Name(keys[DriveAction.SteerLeft]) + " / " + KeyBindings.Name(keys[DriveAction.SteerRight]), Bottom, new Vector2(0f, -34f), new Vector2(200f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.6f));
         hint.RaycastTarget = false;
         Steering = area.GameObject.AddComponent<SteeringControl>();
         Steering.wheelImage = wheel.Transform;
@@ -318,7 +329,7 @@ public sealed class GameHud
         Groups.Add("gauges", dial.Rect, revBack.Rect);
     }
 
-    private void BuildTopBar(Transform root, KameraKontrol cameras, SpawnerBaslangic spawner, GameObject controller)
+    private void BuildTopBar(Transform root, KameraKontrol cameras, SpawnerBaslangic spawner, GameObject controller, KeyBindings keys)
     {
         // The top bar: the mission as the strip numbers it, the cargo bar, and the pieces still on board.
         var barBack = UiFactory.CreatePanel(root, "CargoPanel", Top, new Vector2(0f, -28f), new Vector2(1080f, 84f), Dark, 24f);
@@ -348,10 +359,10 @@ public sealed class GameHud
 
         CameraButton = IconButton(root, "CameraButton", TopRight, new Vector2(-90f, -90f), IconKind.Camera);
         CameraButton.OnClick += cameras.KameraDegistir;
-        UiFactory.Bind(CameraButton, new[] { Key.C }, new[] { PadButton.North });
+        UiFactory.Bind(CameraButton, new[] { keys[DriveAction.Camera] }, new[] { PadButton.North });
         MenuButton = IconButton(root, "MenuButton", TopLeft, new Vector2(90f, -90f), IconKind.Home);
         MenuButton.OnClick += spawner.MenuLoad;
-        var cameraHint = UiFactory.CreateText(root, "CameraHint", "C", TopRight, new Vector2(-90f, -170f), new Vector2(60f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
+        var cameraHint = UiFactory.CreateText(root, "CameraHint", KeyBindings.Name(keys[DriveAction.Camera]), TopRight, new Vector2(-90f, -170f), new Vector2(60f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
         Groups.Add("top-bar", barBack.Rect);
         Groups.Add("target-arrow", arrowBack.Rect);
         Groups.Add("camera", CameraButton.GameObject.GetComponent<RectNode>()!, cameraHint.Rect);

@@ -34,6 +34,8 @@ public sealed partial class MenuHud
     /// <summary>Music and ambience, under the master volume.</summary>
     public Slider Music { get; private set; } = null!;
     public Button SettingsClose { get; private set; } = null!;
+    public Button DisplayKeysButton { get; private set; } = null!;
+    public DisplayKeysPage DisplayKeys { get; private set; } = null!;
 
     public GameObject QuitDialog { get; private set; } = null!;
     public Button QuitYes { get; private set; } = null!;
@@ -118,7 +120,7 @@ public sealed partial class MenuHud
 
     private void BuildSettings(Transform root)
     {
-        var (dialog, card) = Modal(root, "SettingsDialog", new Vector2(980f, 760f));
+        var (dialog, card) = Modal(root, "SettingsDialog", new Vector2(980f, 830f));
         Settings = dialog;
         Heading(card, "Title", "SETTINGS", Top, new Vector2(0f, -30f), 800f);
         SettingsClose = RoundButton(card, "Close", IconKind.Close, TopRight, new Vector2(-24f, -24f), 86f, GameHud.Stop);
@@ -141,8 +143,10 @@ public sealed partial class MenuHud
         Music = UiFactory.CreateSlider(card, "Music", Top, new Vector2(40f, -617f), new Vector2(700f, 36f), new UiColor(0f, 0f, 0f, 0.5f),
                                        GameHud.Accent, GameHud.Light, value: 0.6f);
         Music.KeyStep = 0.1f;
+        DisplayKeysButton = UiFactory.CreateButton(card, "DisplayKeysButton", "DISPLAY & KEYS", Top, new Vector2(0f, -700f), new Vector2(480f, 90f), Blue, 38f);
         Animate(card.GameObject, popIn: true, pulse: false);
         dialog.SetActive(false);
+        DisplayKeys = DisplayKeysPage.Build(root, "DisplayKeysDialog");
     }
 
     private void BuildQuit(Transform root)

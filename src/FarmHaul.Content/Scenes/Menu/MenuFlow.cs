@@ -33,7 +33,7 @@ public sealed class MenuFlow : Behaviour
     public Transform? Front()
     {
         var h = Hud;
-        foreach (var o in new[] { h.QuitDialog, h.Confirm, h.NoMoney, h.Rate, h.Settings, h.Shop, h.Missions, h.Maps, h.MainMenu })
+        foreach (var o in new[] { h.DisplayKeys.GameObject, h.QuitDialog, h.Confirm, h.NoMoney, h.Rate, h.Settings, h.Shop, h.Missions, h.Maps, h.MainMenu })
             if (o.ActiveInHierarchy) return o.Transform;
         return null;
     }
@@ -42,6 +42,7 @@ public sealed class MenuFlow : Behaviour
     public Component? Preferred()
     {
         var h = Hud;
+        if (h.DisplayKeys.GameObject.ActiveInHierarchy) return h.DisplayKeys.fullscreen;
         if (h.QuitDialog.ActiveInHierarchy) return h.QuitNo;
         if (h.Confirm.ActiveInHierarchy) return h.ConfirmYes;
         if (h.NoMoney.ActiveInHierarchy) return h.NoMoneyOk;
@@ -62,7 +63,12 @@ public sealed class MenuFlow : Behaviour
     public void Back()
     {
         var h = Hud;
-        if (h.QuitDialog.ActiveInHierarchy) h.QuitDialog.SetActive(false);
+        if (h.DisplayKeys.GameObject.ActiveInHierarchy)
+        {
+            // While the page waits for a key, the back key only cancels the wait.
+            if (!h.DisplayKeys.BackTaken) h.DisplayKeys.Close();
+        }
+        else if (h.QuitDialog.ActiveInHierarchy) h.QuitDialog.SetActive(false);
         else if (h.Confirm.ActiveInHierarchy) h.Confirm.SetActive(false);
         else if (h.NoMoney.ActiveInHierarchy) h.NoMoney.SetActive(false);
         else if (h.Rate.ActiveInHierarchy) h.Rate.SetActive(false);
@@ -173,6 +179,8 @@ public sealed class MenuFlow : Behaviour
     public void OpenSettings() => Hud.Settings.SetActive(true);
 
     public void CloseSettings() => Hud.Settings.SetActive(false);
+
+    public void OpenDisplayKeys() => Hud.DisplayKeys.GameObject.SetActive(true);
 
     public void CloseRate() => Hud.Rate.SetActive(false);
 

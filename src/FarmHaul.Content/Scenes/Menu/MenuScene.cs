@@ -99,6 +99,7 @@ public sealed class MenuScene : ISceneBuilder
         hud.QuitYes.OnClick += flow.QuitGame;
         hud.QuitNo.OnClick += flow.StayInGame;
         hud.SettingsClose.OnClick += flow.CloseSettings;
+        hud.DisplayKeysButton.OnClick += flow.OpenDisplayKeys;
 
         hud.MapsBack.OnClick += flow.BackToMain;
         hud.Map1.OnClick += () => flow.ChooseMap(0);

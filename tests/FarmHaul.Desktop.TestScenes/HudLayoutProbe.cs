@@ -1,6 +1,7 @@
 using System.Globalization;
 using FarmHaul.Content.Hud;
 using FarmHaul.Engine.Core;
+using FarmHaul.Game.Missions;
 using Raylib_cs;
 
 namespace FarmHaul.Desktop.TestScenes;
@@ -14,13 +15,16 @@ public sealed class HudLayoutProbe : IFrameService
 {
     private readonly GameHost _host;
     private readonly int _width, _height;
-    private int _frames, _shownFrames;
+    private readonly string _panel;
+    private int _frames, _shownFrames, _panelFrames = -1;
 
-    public HudLayoutProbe(GameHost host, int width, int height)
+    /// <param name="panel">"done" or "fail" to show that panel after the layout, for its picture; else "".</param>
+    public HudLayoutProbe(GameHost host, int width, int height, string panel = "")
     {
         _host = host;
         _width = width;
         _height = height;
+        _panel = panel;
     }
 
     public void BeginFrameInput(float unscaledDeltaTime)
@@ -31,6 +35,11 @@ public sealed class HudLayoutProbe : IFrameService
         if (scene is null || scene.BuildIndex != 1) return;
         HudGroups? groups = null;
         foreach (var g in scene.AllComponents<HudGroups>()) groups = g;
+        if (_panelFrames >= 0)
+        {
+            if (++_panelFrames >= (_panel == "fail" ? 30 : 150)) _host.Quit();
+            return;
+        }
         if (groups is null || !groups.GameObject.ActiveInHierarchy) return;
         if (++_shownFrames < 30) return;
         var inv = CultureInfo.InvariantCulture;
@@ -42,6 +51,17 @@ public sealed class HudLayoutProbe : IFrameService
         }
         Console.Out.WriteLine("layout done");
         Console.Out.Flush();
-        _host.Quit();
+        if (_panel.Length == 0)
+        {
+            _host.Quit();
+            return;
+        }
+        _panelFrames = 0;
+        SpawnerBaslangic? spawner = null;
+        foreach (var s in scene.AllComponents<SpawnerBaslangic>()) spawner = s;
+        if (spawner?.tempTraktor is not FarmHaul.Engine.Core.Transform tractor || spawner.hedef is not FarmHaul.Engine.Core.Transform target || spawner.kargo is not FarmHaul.Engine.Core.Transform set) return;
+        if (_panel == "done") target.Position = tractor.Position;
+        else
+            for (int i = 0; i < set.ChildCount; i++) set.GetChild(i).Position += new System.Numerics.Vector3(12f, 1f, 0f);
     }
 }

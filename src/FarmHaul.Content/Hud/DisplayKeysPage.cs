@@ -39,7 +39,8 @@ public sealed class DisplayKeysPage : Behaviour
     {
         var dim = UiFactory.CreateImage(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, MenuStyle.Dim);
         dim.Rect.Stretch();
-        var card = UiFactory.CreatePanel(dim.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 900f), MenuStyle.Card, 36f);
+        var card = UiFactory.CreatePanel(dim.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 900f),
+                                        MenuStyle.Card.WithAlpha(0.97f), 36f); // opaque over the settings dialog it opens from
         card.OutlineWidth = 3f;
         card.OutlineColor = GameHud.Accent.WithAlpha(0.8f);
         var c = card.Transform;

@@ -72,7 +72,54 @@ public sealed record CommandLine
         }
         if (result.Headless && result.Screenshot is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
+        if (result.Screenshot is not null && result.Frames is null)
+            throw new CommandLineException("--screenshot needs --frames N: the picture is taken at the last frame.");
+        if (result.Autopilot && result.Mission is null)
+            throw new CommandLineException("--autopilot needs --mission N: the driver plays one mission.");
+        if (result.Headless && result.Frames is null && !result.Autopilot)
+            throw new CommandLineException("--headless needs --frames N (or --autopilot) to know when to stop.");
+        if (result.DataDir is string dir) CheckFolder("--data-dir", dir);
+        if (result.Screenshot is string shot) CheckPicture(shot);
         return result;
+    }
+
+    private static void CheckFolder(string option, string dir)
+    {
+        string full = FullPath(option, dir);
+        if (File.Exists(full)) throw new CommandLineException($"{option}: {full} is a file, not a folder.");
+        CheckAncestors(option, full);
+    }
+
+    private static void CheckPicture(string path)
+    {
+        string full = FullPath("--screenshot", path);
+        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"--screenshot saves a PNG picture: give a file name ending in .png, not '{path}'.");
+        if (Directory.Exists(full)) throw new CommandLineException($"--screenshot: {full} is a folder, not a file name.");
+        CheckAncestors("--screenshot", full);
+    }
+
+    private static string FullPath(string option, string path)
+    {
+        if (path.Length == 0 || path.Trim().Length == 0) throw new CommandLineException($"{option} needs a path, not an empty one.");
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"{option}: '{path}' is not a usable path ({e.Message.TrimEnd('.')}).");
+        }
+    }
+
+    // The nearest folder that exists above the path must be a folder: under a regular file nothing can be made.
+    private static void CheckAncestors(string option, string full)
+    {
+        for (string? up = Path.GetDirectoryName(full); up is not null; up = Path.GetDirectoryName(up))
+        {
+            if (Directory.Exists(up)) return;
+            if (File.Exists(up)) throw new CommandLineException($"{option}: {up} is a file, so {full} cannot be made.");
+        }
     }
 }
 

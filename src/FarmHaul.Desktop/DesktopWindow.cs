@@ -104,10 +104,9 @@ public sealed class DesktopWindow
             frame++;
             // The last frame: the given frame count, or the frame in which the game was asked to end.
             bool lastFrame = _options.Frames is int last && frame == last || host.QuitRequested;
-            if (_options.Screenshot is string path && lastFrame) SaveScreenshot(path);
+            if (_options.Screenshot is string path && lastFrame) ScreenshotProblem = SaveScreenshot(path);
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
-            if (f12 && SaveScreenshot(NewScreenshotPath(_options.DataDir)) is string saved)
-                NoticeBoard.For(host).Show("Saved picture " + ShortPath(saved));
+            if (f12) TakePicture(host);
             Raylib.EndDrawing();
             if (f12) captures.Clear();
         };
@@ -131,7 +130,35 @@ public sealed class DesktopWindow
             host.Scenes.LoadProgress -= onProgress;
             host.Scenes.Loaded -= onLoaded;
         }
+        if (ScreenshotProblem is string problem)
+        {
+            Console.Error.WriteLine($"farmhaul: could not save the screenshot {_options.Screenshot}: {problem}");
+            return Launcher.ExitFailure;
+        }
         return Launcher.ExitOk;
+    }
+
+    /// <summary>Why the --screenshot picture was not saved; null when it was (or none was asked for).</summary>
+    public string? ScreenshotProblem { get; private set; }
+
+    /// <summary>F12: a picture into the pictures folder. Whatever goes wrong, the game goes on and says so on screen.</summary>
+    private void TakePicture(GameHost host)
+    {
+        string? problem;
+        string path = "";
+        try
+        {
+            path = NewScreenshotPath(_options.DataDir);
+            problem = SaveScreenshot(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message.TrimEnd('.');
+            _log.Write($"Could not save a picture: {problem}");
+        }
+        var board = NoticeBoard.For(host);
+        if (problem is null) board.Show("Saved picture " + ShortPath(Path.GetFullPath(path)));
+        else board.Show("Could not save the picture: " + problem, NoticeKind.Problem, 5f);
     }
 
     private void HandleWindowKeys(GameHost host)
@@ -169,16 +196,6 @@ public sealed class DesktopWindow
         return home.Length > 1 && path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
     }
 
-    /// <summary>Writes what is on screen now as a PNG; the full path when it was saved, else null.</summary>
-    private string? SaveScreenshot(string path)
-    {
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        Rlgl.DrawRenderBatchActive(); // 2D drawing waits in raylib's batch until EndDrawing; put it on screen first
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        _log.Write(ok ? $"Screenshot saved to {full}" : $"Could not save the screenshot to {full}");
-        return ok ? full : null;
-    }
+    /// <summary>Writes what is on screen now as a PNG; a failure is logged and given back, never thrown.</summary>
+    private string? SaveScreenshot(string path) => ScreenCapture.Save(path, _log);
 }

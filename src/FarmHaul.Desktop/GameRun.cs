@@ -30,16 +30,6 @@ public sealed class GameRun
     {
         var buildList = GameBuildList.Create();
         int startScene = _options.Mission is int mission ? mission + 1 : 0;
-        if (_options.Autopilot && _options.Mission is null)
-        {
-            _stderr.WriteLine("farmhaul: --autopilot needs --mission N: the driver plays one mission.");
-            return Launcher.ExitUsage;
-        }
-        if (_options.Headless && _options.Frames is null && !_options.Autopilot)
-        {
-            _stderr.WriteLine("farmhaul: --headless needs --frames N (or --autopilot) to know when to stop.");
-            return Launcher.ExitUsage;
-        }
 
         using var host = new GameHost(buildList, _store, _log);
         if (_options.Headless) HeadlessServices.Install(host, AppSettings.LoadBesideProgram(_log), _options.AdsOffline);

@@ -1,5 +1,7 @@
 using FarmHaul.Engine.Services;
+using FarmHaul.Content.Templates;
 using FarmHaul.Engine.Storage;
+using FarmHaul.Game.State;
 
 namespace FarmHaul.Desktop;
 
@@ -17,8 +19,7 @@ public static class Launcher
         }
         catch (CommandLineException e)
         {
-            stderr.WriteLine($"farmhaul: {e.Message}");
-            stderr.WriteLine("Try 'farmhaul --help' for the options.");
+            stderr.WriteLine($"farmhaul: {e.Message} (farmhaul --help lists the options)");
             return ExitUsage;
         }
         // The window runs in a folder of its own (see RaylibCaptureFolder), so paths given relative to where the
@@ -34,24 +35,45 @@ public static class Launcher
             return ExitOk;
         }
 
-        // With --data-dir everything the run writes stays in that directory, so two games side by side keep apart.
-        using var log = DevLog.ToFile(options.DataDir ?? UserDirectories.State(), options.Log ? stderr : null);
-        string dataDir = options.DataDir ?? UserDirectories.Data();
-        SqliteStore store;
-        try
+        if (!options.Headless && !DisplayProbe.Available())
         {
-            store = SqliteStore.Open(Path.GetFullPath(dataDir), log);
-        }
-        catch (StoreUnavailableException e)
-        {
-            stderr.WriteLine($"farmhaul: cannot keep saved state in {e.Directory}: {e.InnerException?.Message}");
-            stderr.WriteLine("Choose a writable directory with --data-dir DIR.");
+            stderr.WriteLine("farmhaul: no display: run it on a desktop, or use --headless");
             return ExitFailure;
         }
 
+        string dataDir = options.DataDir ?? UserDirectories.Data();
+        // Before anything is opened: a second game on the same save must leave it (and the log) untouched.
+        using var dirLock = DataDirectoryLock.TryTake(dataDir);
+        if (dirLock is null)
+        {
+            string message = $"farmhaul: another FarmHaul is already running with the saved game in {dataDir}; close it first (or use --data-dir DIR).";
+            stderr.WriteLine(message);
+            if (!options.Headless) NoticeWindow.Show(options, "FarmHaul is already running",
+                $"Another FarmHaul is already running with the saved game in {dataDir}.", "Close it first, then start the game again.");
+            return ExitFailure;
+        }
+
+        // With --data-dir everything the run writes stays in that directory, so two games side by side keep apart.
+        using var log = DevLog.ToFile(options.DataDir ?? UserDirectories.State(), options.Log ? stderr : null);
+        if (dirLock.Note is string note) log.Write($"Data folder {dataDir}: {note}");
+        var store = SqliteStore.Open(dataDir, log, SaveRanges.Create(TractorNames()));
+        if (store.SaveProblem is string problem)
+            stderr.WriteLine($"farmhaul: progress cannot be saved: {problem}. Playing on; saving is retried.");
+
+        int code;
         using (store)
         {
-            return new GameRun(options, store, log, stdout, stderr).Execute();
+            code = new GameRun(options, store, log, stdout, stderr).Execute();
         }
+        if (store.PendingCount > 0)
+            stderr.WriteLine($"farmhaul: {store.PendingCount} {(store.PendingCount == 1 ? "change" : "changes")} could not be saved: {store.SaveProblem}.");
+        return code;
+    }
+
+    private static string[] TractorNames()
+    {
+        var names = new string[TractorCatalog.All.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = TractorCatalog.All[i].NodeName;
+        return names;
     }
 }

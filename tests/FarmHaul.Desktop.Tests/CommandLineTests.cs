@@ -35,8 +35,74 @@ public class CommandLineTests
     [InlineData("--screenshot", "--log")]
     [InlineData("--fly")]
     [InlineData("--headless", "--frames", "3", "--screenshot", "a.png")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("--data-dir", "a\0b")]
+    [InlineData("--screenshot", "", "--frames", "3")]
+    [InlineData("--screenshot", "/etc/hostname/shot.png", "--frames", "3")]
+    [InlineData("--screenshot", "/tmp", "--frames", "3")]
+    [InlineData("--screenshot", "shot.jpg", "--frames", "3")]
+    [InlineData("--screenshot", "shot.png")]
+    [InlineData("--data-dir", "/etc/hostname")]
+    [InlineData("--data-dir", "/etc/hostname/saves")]
+    [InlineData("--autopilot")]
+    [InlineData("--headless")]
     public void BadArgumentsAreRefused(params string[] args) =>
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--screenshot", "", "--frames", "2")]
+    [InlineData("--screenshot", "/etc/hostname/x.png", "--frames", "2")]
+    [InlineData("--screenshot", "x.png")]
+    [InlineData("--mission", "7", "--mission")]
+    [InlineData("--frames", "99999999999")]
+    public void EveryBadCommandLineGivesOneLineAndExitTwo(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(2, Launcher.Run(args, stdout, stderr));
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("farmhaul: ", lines[0]);
+        Assert.Equal("", stdout.ToString());
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowIsNotTriedAndTheMessageSaysWhatToDo()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "farmhaul-nodisplay-" + Guid.NewGuid().ToString("N"));
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var (code, _, stderr) = GameProcess.Run(noDisplay, "--data-dir", dir, "--frames", "3");
+        Assert.Equal(1, code);
+        Assert.Equal("farmhaul: no display: run it on a desktop, or use --headless", stderr.Trim());
+        Assert.False(Directory.Exists(dir)); // nothing was touched
+    }
+
+    [Fact]
+    public void ASecondGameOnTheSameSaveSaysSoAndLeavesTheFileAlone()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "farmhaul-twice-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, Launcher.Run(new[] { "--data-dir", dir, "--headless", "--frames", "2" }, new StringWriter(), new StringWriter()));
+            string save = Path.Combine(dir, "farmhaul.db");
+            byte[] before = File.ReadAllBytes(save);
+            var stamp = File.GetLastWriteTimeUtc(save);
+            using var first = FarmHaul.Engine.Storage.DataDirectoryLock.TryTake(dir);
+            var stderr = new StringWriter();
+            Assert.Equal(1, Launcher.Run(new[] { "--data-dir", dir, "--headless", "--frames", "2" }, new StringWriter(), stderr));
+            Assert.Contains("already running", stderr.ToString());
+            Assert.Equal(before, File.ReadAllBytes(save));
+            Assert.Equal(stamp, File.GetLastWriteTimeUtc(save));
+            Assert.False(File.Exists(save + "-wal"));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, true);
+        }
+    }
 
     [Theory]
     [InlineData(new[] { "--fly" }, 2)]
@@ -52,7 +118,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void AnUnwritableDataDirectoryIsNamedAndExitsWithOne()
+    public void ADataDirectoryUnderARegularFileIsRefusedWithTwo()
     {
         string file = Path.Combine(Path.GetTempPath(), "farmhaul-blocker-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(file, "x");
@@ -61,8 +127,8 @@ public class CommandLineTests
             string wanted = Path.Combine(file, "saves");
             var stderr = new StringWriter();
             int code = Launcher.Run(new[] { "--data-dir", wanted, "--headless", "--frames", "1" }, new StringWriter(), stderr);
-            Assert.Equal(1, code);
-            Assert.Contains(wanted, stderr.ToString());
+            Assert.Equal(2, code);
+            Assert.Contains(file + " is a file", stderr.ToString());
         }
         finally
         {

@@ -61,16 +61,18 @@ internal static class MissionMapBuilder
         var roads = FarmRoads(map, ground, routePoints, routeDistance, start, target, others, aboveWater);
         // Where holding the throttle without steering would take the train off the road into harm, a level track
         // straight ahead ends at a row of bales.
+        // The run-out is graded like a road but left as grass: it is no road to follow.
         var runOut = StartRunOut.For(start, new MissionRoute(mission, routePoints, RoadBuilder.Width, 0f, 0f), roads, map.Course, ground);
+        var graded = new List<IReadOnlyList<Vector3>>(roads);
         if (runOut is not null)
         {
             var track = RoadBuilder.Profile(runOut.Line, ground, p => start.Contains(p.X, p.Y) ? start.Point.Y : null,
                                             StartRunOut.Grade, strict: false, floor: aboveWater);
-            roads.Add(runOut.Line.Select((p, k) => new Vector3(p.X, track[k], p.Y)).ToArray());
+            graded.Add(runOut.Line.Select((p, k) => new Vector3(p.X, track[k], p.Y)).ToArray());
         }
         var distance = Filled(cells);
         var roadSurface = new float[cells];
-        RoadBuilder.Rasterize(ground, roads, distance, roadSurface);
+        RoadBuilder.Rasterize(ground, graded, distance, roadSurface);
         RoadBuilder.Apply(ground, distance, roadSurface);
         var (cut, fill) = RoadBuilder.Apply(ground, routeDistance, routeSurface); // the mission's road has the last word
         for (int i = 0; i < cells; i++) distance[i] = MathF.Min(distance[i], routeDistance[i]);

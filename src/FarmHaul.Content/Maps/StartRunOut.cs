@@ -5,7 +5,7 @@ namespace FarmHaul.Content.Maps;
 /// <summary>
 /// Safe ground straight ahead of a start platform. A new player often holds the throttle without steering; where
 /// the line straight ahead leaves the road and meets water, a steep slope or the map's edge within reach, the
-/// mission gets a level farm track along that line ending at a row of hay bales, so the train rolls out gently and
+/// mission gets a level strip of ground along that line ending at a row of hay bales, so the train rolls out gently and
 /// stops against the bales instead.
 /// </summary>
 internal static class StartRunOut
@@ -53,10 +53,14 @@ internal static class StartRunOut
             var c = from + forward * s;
             bool clear = true;
             for (float k = -BarrierHalfWidth - 2f; k <= BarrierHalfWidth + 2f && clear; k += 1.5f)
-                if (OnRoad(route, farmRoads, c + right * k, 1f) || Wet(c + right * k, river, ground)) clear = false;
+                if (Wet(c + right * k, river, ground)) clear = false;
+            // Every stack keeps a road's half width and its own footprint off the road, with half a metre to spare.
+            foreach (var b in Stacks(c, forward))
+                if (OnRoad(route, farmRoads, b, SceneryItem.FootprintRadius(SceneryKind.HayBales) + 0.5f)) clear = false;
             if (!clear) continue;
             var line = new List<Vector2>();
-            for (float t = StartPad.Ahead - 2f; t <= s + 4f; t += 2f) line.Add(from + forward * t);
+            // The graded strip ends where the bales begin, so they stand on the level ground at its end.
+            for (float t = StartPad.Ahead - 2f; t <= s - 1f; t += 2f) line.Add(from + forward * t);
             return new Plan(line, c, forward, start.HeadingDegrees);
         }
         return null;
@@ -65,15 +69,18 @@ internal static class StartRunOut
     /// <summary>Two staggered rows of hay-bale stacks across the track's end, always drawn (rank 0).</summary>
     public static IEnumerable<SceneryItem> Bales(Plan plan, HeightField ground)
     {
-        var right = new Vector2(plan.Forward.Y, -plan.Forward.X);
-        for (int row = 0; row < 2; row++)
-        for (int k = 0; k < 3 - row; k++)
-        {
-            float across = -BarrierHalfWidth + 1.8f + k * 3.6f + row * 1.8f;
-            var c = plan.Barrier + plan.Forward * (row * 1.3f) + right * across;
+        foreach (var c in Stacks(plan.Barrier, plan.Forward))
             yield return new SceneryItem(SceneryKind.HayBales, new Vector3(c.X, ground.SampleHeight(c.X, c.Y), c.Y), plan.HeadingDegrees,
                                          Vector3.One, 0f);
-        }
+    }
+
+    /// <summary>Centres of the stacks: three across the line and two behind their gaps.</summary>
+    private static IEnumerable<Vector2> Stacks(Vector2 barrier, Vector2 forward)
+    {
+        var right = new Vector2(forward.Y, -forward.X);
+        for (int row = 0; row < 2; row++)
+        for (int k = 0; k < 3 - row; k++)
+            yield return barrier + forward * (row * 1.3f) + right * (-BarrierHalfWidth + 1.8f + k * 3.6f + row * 1.8f);
     }
 
     /// <summary>In or at the river, or off the edge of the map.</summary>

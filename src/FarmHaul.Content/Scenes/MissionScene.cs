@@ -68,6 +68,7 @@ public sealed class MissionScene : ISceneBuilder
 
         var hud = GameHud.Build(scene, controller, SteeringLock, map);
         MusicPlayer.Create(scene, "FieldAmbience", scene.Host.Assets.GetOrCreate("clip-field-ambience", () => MusicSynth.FieldAmbience()), 0.5f);
+        SaveNotice.Build(scene, new System.Numerics.Vector2(0f, -250f));
 
         spawner.traktorlerObje = tractors;
         spawner.romorkObje = trailers;

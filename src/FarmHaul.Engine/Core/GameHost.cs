@@ -86,7 +86,26 @@ public sealed partial class GameHost : IDisposable
 
         scene.ProcessRemovals();
         foreach (var s in scene.SystemSnapshot) s.EndOfFrame();
+        RetrySaving(Time.UnscaledDeltaTime);
         Scenes.ProcessRequest();
+    }
+
+    /// <summary>How often values the disk refused are offered to it again, besides with every new write.</summary>
+    public const float SaveRetrySeconds = 3f;
+
+    private float _sinceSaveRetry;
+
+    private void RetrySaving(float deltaTime)
+    {
+        if (Store.SaveProblem is null)
+        {
+            _sinceSaveRetry = 0f;
+            return;
+        }
+        _sinceSaveRetry += deltaTime;
+        if (_sinceSaveRetry < SaveRetrySeconds) return;
+        _sinceSaveRetry = 0f;
+        Store.RetryPending();
     }
 
     public void Dispose()

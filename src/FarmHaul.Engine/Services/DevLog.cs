@@ -61,18 +61,34 @@ public sealed class DevLog : IDisposable
     {
         _memory?.Add(line);
         _console?.WriteLine(line);
-        if (_file is not null && !_disposed && _bytes < FileLimitBytes)
+        if (_file is not null && !_disposed && !_fileFailed && _bytes < FileLimitBytes)
         {
-            _file.WriteLine(line);
-            _bytes += line.Length + 1;
-            // A game that is killed or crashes keeps all but its last second of lines.
-            long now = Environment.TickCount64;
-            if (now - _lastFlushMs >= 1000)
+            try
             {
-                _lastFlushMs = now;
-                _file.Flush();
+                _file.WriteLine(line);
+                _bytes += line.Length + 1;
+                // A game that is killed or crashes keeps all but its last second of lines.
+                long now = Environment.TickCount64;
+                if (now - _lastFlushMs >= 1000)
+                {
+                    _lastFlushMs = now;
+                    _file.Flush();
+                }
+            }
+            catch (IOException e)
+            {
+                FileFailed(e);
             }
         }
+    }
+
+    // A full disk must not take the game down with its log: the file gets no more lines this run.
+    private bool _fileFailed;
+
+    private void FileFailed(IOException e)
+    {
+        _fileFailed = true;
+        _console?.WriteLine($"farmhaul: the developer log {FilePath} cannot be written any more: {e.Message}");
     }
 
     /// <summary>
@@ -83,10 +99,17 @@ public sealed class DevLog : IDisposable
     {
         _memory?.Add(line.ToString());
         _console?.WriteLine(line);
-        if (_file is not null && !_disposed && _bytes < FileLimitBytes)
+        if (_file is not null && !_disposed && !_fileFailed && _bytes < FileLimitBytes)
         {
-            _file.WriteLine(line);
-            _bytes += line.Length + 1;
+            try
+            {
+                _file.WriteLine(line);
+                _bytes += line.Length + 1;
+            }
+            catch (IOException e)
+            {
+                FileFailed(e);
+            }
         }
     }
 
@@ -102,15 +125,29 @@ public sealed class DevLog : IDisposable
 
     public void Flush()
     {
-        if (!_disposed) _file?.Flush();
+        try
+        {
+            if (!_disposed && !_fileFailed) _file?.Flush();
+        }
+        catch (IOException e)
+        {
+            FileFailed(e);
+        }
         _console?.Flush();
     }
 
     public void Dispose()
     {
         if (_disposed) return;
-        _disposed = true;
         Flush();
-        _file?.Dispose();
+        _disposed = true;
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What the disk would not take is lost; the game's own state is not in the log.
+        }
     }
 }

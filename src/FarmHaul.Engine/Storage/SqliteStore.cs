@@ -4,26 +4,227 @@ using Microsoft.Data.Sqlite;
 namespace FarmHaul.Engine.Storage;
 
 /// <summary>
-/// The saved-state store on disk: one SQLite file in write-ahead-log mode. Every write is its own committed
-/// transaction before the call returns, so killing the game loses nothing written. Values are read once at open and
-/// served from memory. A file that cannot be opened or fails its check is moved aside and a fresh one made.
+/// The saved-state store on disk: one SQLite file in write-ahead-log mode. Values are read once at open and served
+/// from memory; every write (or group of writes) is one committed transaction before the call returns, so killing
+/// the game never loses a written value nor half a group. When the disk refuses a write (full, read-only, no
+/// permission, failing) the file is left alone, the values wait in memory and go out with the next write or retry
+/// that gets through. Only a file SQLite calls damaged is moved aside; a readable file of another layout is copied
+/// into a fresh one.
 /// </summary>
-public sealed class SqliteStore : IKeyValueStore, IDisposable
+public sealed class SqliteStore : CachedStore, IDisposable
 {
     public const string FileName = "farmhaul.db";
     private const int KindInt = 0, KindFloat = 1;
 
-    private readonly Dictionary<string, StoredValue> _cache = new(StringComparer.Ordinal);
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _pKey, _pKind, _pValue;
-    private readonly DevLog _log;
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert;
+    private SqliteParameter? _pKey, _pKind, _pValue;
+    private SqliteCommand? _begin, _commit, _rollback;
+    private readonly string _directory;
 
-    private SqliteStore(string path, SqliteConnection connection, DevLog log)
+    /// <summary>
+    /// True when the file is there but could not be read: this session's values then stay in memory only, so that
+    /// a later write cannot bury the progress in the file under this session's start-from-nothing values.
+    /// </summary>
+    private bool _detached;
+    private string? _detachedReason;
+
+    private SqliteStore(string directory, DevLog log) : base(log)
     {
-        Path = path;
+        _directory = directory;
+        Path = System.IO.Path.Combine(directory, FileName);
+    }
+
+    public string Path { get; }
+
+    /// <summary>
+    /// Called before each row of a commit with its index in the commit. Only the crash tests set it: they stop the
+    /// process or make the disk "fail" there, to prove a group lands whole or not at all.
+    /// </summary>
+    public Action<int>? BeforeRowWrite { get; set; }
+
+    /// <summary>
+    /// Opens the store file in a directory, creating both as needed. It never throws for the file's sake: what
+    /// cannot be read or written shows in <see cref="CachedStore.SaveProblem"/> and the log.
+    /// </summary>
+    public static SqliteStore Open(string directory, DevLog log, KeyRules? rules = null)
+    {
+        var store = new SqliteStore(directory, log);
+        if (rules is not null) store.Rules = rules;
+        store.OpenAtStart();
+        return store;
+    }
+
+    private DevLog TheLog => Log!;
+
+    private void OpenAtStart()
+    {
+        try
+        {
+            Directory.CreateDirectory(_directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report($"cannot create the save folder {_directory}: {e.Message.TrimEnd('.')}");
+            return;
+        }
+        Exception? failure;
+        if (Directory.Exists(Path))
+        {
+            try
+            {
+                SetAside("damaged", "a folder stands where the save file should be");
+            }
+            catch (DamagedFileException e)
+            {
+                Detach(e.Message);
+                return;
+            }
+        }
+        try
+        {
+            var rows = OpenReadWrite();
+            foreach (var row in rows) Load(row.Key, row.Value);
+            return;
+        }
+        catch (DamagedFileException e)
+        {
+            failure = e;
+        }
+        catch (SqliteException e) when (SaveErrors.IsDamage(e))
+        {
+            failure = e;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            OpenForReadingOnly(e);
+            return;
+        }
+
+        CloseConnection();
+        try
+        {
+            SetAside("damaged", failure.Message);
+        }
+        catch (DamagedFileException e)
+        {
+            Detach(e.Message);
+            return;
+        }
+        try
+        {
+            OpenReadWrite();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or DamagedFileException)
+        {
+            CloseConnection();
+            Report(SaveErrors.Describe(e, Path));
+        }
+    }
+
+    /// <summary>Opens the file for writing, checks and reads it; a file of another layout is first copied into a fresh one.</summary>
+    private List<KeyValuePair<string, StoredValue>> OpenReadWrite()
+    {
+        var connection = Connect(SqliteOpenMode.ReadWriteCreate);
         _connection = connection;
-        _log = log;
+        using (var check = connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check";
+            var result = check.ExecuteScalar() as string;
+            if (result != "ok") throw new DamagedFileException($"its integrity check said: {result}");
+        }
+        var layout = SaveFileRows.Inspect(connection, out bool hasKind);
+        var rows = layout is SaveFileRows.Layout.Expected or SaveFileRows.Layout.Foreign
+            ? SaveFileRows.Read(connection, hasKind, TheLog)
+            : new List<KeyValuePair<string, StoredValue>>();
+        if (layout is SaveFileRows.Layout.Foreign or SaveFileRows.Layout.Unreadable)
+        {
+            CloseConnection(checkpoint: true);
+            SaveFileMigration.Replace(Path, rows, TheLog, layout == SaveFileRows.Layout.Unreadable);
+            connection = Connect(SqliteOpenMode.ReadWrite);
+            _connection = connection;
+        }
+        Execute(connection, SaveFileRows.CreateTable);
+        PrepareWrites(connection);
+        ProbeWritable(connection);
+        return rows;
+    }
+
+    /// <summary>
+    /// The file is healthy but cannot be written now: read what it holds so play goes on with the player's own
+    /// values, and keep every write in memory until the disk takes it.
+    /// </summary>
+    private void OpenForReadingOnly(Exception why)
+    {
+        string problem = SaveErrors.Describe(why, Path);
+        if (!File.Exists(Path))
+        {
+            Report(problem);
+            return;
+        }
+        foreach (var mode in new[] { "mode=ro", "immutable=1" })
+        {
+            // An immutable read skips the write-ahead log, so it is only right when no log holds newer commits.
+            if (mode == "immutable=1" && File.Exists(Path + "-wal") && new FileInfo(Path + "-wal").Length > 0) continue;
+            try
+            {
+                using var reader = new SqliteConnection($"Data Source=file:{Uri.EscapeDataString(Path).Replace("%2F", "/")}?{mode};Pooling=False");
+                reader.Open();
+                var layout = SaveFileRows.Inspect(reader, out bool hasKind);
+                if (layout is SaveFileRows.Layout.Expected or SaveFileRows.Layout.Foreign)
+                    foreach (var row in SaveFileRows.Read(reader, hasKind, TheLog)) Load(row.Key, row.Value);
+                TheLog.Write($"Saved state at {Path} read without writing ({why.Message.TrimEnd('.')}); it is left as it is.");
+                Report(problem);
+                return;
+            }
+            catch (SqliteException e)
+            {
+                TheLog.Write($"Reading {Path} ({mode}) failed too: {e.Message}");
+            }
+        }
+        Detach($"the save file {Path} cannot be read ({why.Message.TrimEnd('.')})");
+    }
+
+    /// <summary>This session keeps its values in memory only and never writes to the file.</summary>
+    private void Detach(string reason)
+    {
+        _detached = true;
+        _detachedReason = reason;
+        TheLog.Write($"Saved state at {Path}: {reason}; it is left as it is and this session keeps its values in memory only.");
+        ReportProblem(reason);
+    }
+
+    private void Report(string problem)
+    {
+        TheLog.Write($"Cannot save to {Path}: {problem}. Play goes on; saving is retried.");
+        ReportProblem(problem);
+    }
+
+    private SqliteConnection Connect(SqliteOpenMode mode)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = Path, Mode = mode, Pooling = false };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            // Short: nothing but the game should hold the file (the data folder's lock keeps other copies out),
+            // and a write must not freeze the game for long when some other program does.
+            Execute(connection, "PRAGMA busy_timeout=500");
+            Execute(connection, "PRAGMA journal_mode=WAL");
+            // NORMAL in WAL mode: a commit survives the process being killed; a power cut can lose only the last commits, never the file.
+            Execute(connection, "PRAGMA synchronous=NORMAL");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private void PrepareWrites(SqliteConnection connection)
+    {
         _upsert = connection.CreateCommand();
         _upsert.CommandText =
             "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
@@ -32,77 +233,31 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         _pKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
         _pValue = _upsert.Parameters.Add("$value", SqliteType.Real);
         _upsert.Prepare();
-        LoadAll();
+        _begin = Command(connection, "BEGIN IMMEDIATE");
+        _commit = Command(connection, "COMMIT");
+        _rollback = Command(connection, "ROLLBACK");
     }
 
-    public string Path { get; }
-
-    /// <summary>
-    /// Opens the store file in a directory, creating the directory and file as needed. A damaged file is moved aside
-    /// with a timestamp and replaced. Throws <see cref="StoreUnavailableException"/> when the directory cannot be
-    /// written at all.
-    /// </summary>
-    public static SqliteStore Open(string directory, DevLog log)
+    /// <summary>A read-only file opens without complaint; finding out now puts the notice up before the player earns anything.</summary>
+    private static void ProbeWritable(SqliteConnection connection)
     {
+        Execute(connection, "BEGIN IMMEDIATE");
         try
         {
-            Directory.CreateDirectory(directory);
+            Execute(connection, "UPDATE prefs SET value = value WHERE 0");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
-            throw new StoreUnavailableException(directory, e);
-        }
-        string path = System.IO.Path.Combine(directory, FileName);
-        try
-        {
-            return OpenFile(path, log);
-        }
-        catch (Exception first) when (first is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            string moved = MoveAside(path, directory, log, first);
-            log.Write($"Saved state at {path} could not be opened ({first.Message}); moved it to {moved} and started a fresh one.");
-            try
-            {
-                return OpenFile(path, log);
-            }
-            catch (Exception second) when (second is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                throw new StoreUnavailableException(directory, second);
-            }
+            Execute(connection, "ROLLBACK");
         }
     }
 
-    private static SqliteStore OpenFile(string path, DevLog log)
+    private static SqliteCommand Command(SqliteConnection connection, string sql)
     {
-        if (Directory.Exists(path)) throw new InvalidDataException("a directory stands where the save file should be");
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        };
-        var connection = new SqliteConnection(builder.ToString());
-        try
-        {
-            connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL");
-            // NORMAL in WAL mode: a commit survives the process being killed; a power cut can lose only the last commits, never the file.
-            Execute(connection, "PRAGMA synchronous=NORMAL");
-            Execute(connection, "PRAGMA busy_timeout=2000");
-            using (var check = connection.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check";
-                var result = check.ExecuteScalar() as string;
-                if (result != "ok") throw new InvalidDataException($"integrity check said {result}");
-            }
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value REAL NOT NULL)");
-            return new SqliteStore(path, connection, log);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Prepare();
+        return command;
     }
 
     private static void Execute(SqliteConnection connection, string sql)
@@ -112,86 +267,108 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    private static string MoveAside(string path, string directory, DevLog log, Exception why)
+    private void CloseConnection(bool checkpoint = false)
     {
-        SqliteConnection.ClearAllPools();
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'");
-        string target = System.IO.Path.Combine(directory, $"{FileName}.damaged-{stamp}");
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
-            target = System.IO.Path.Combine(directory, $"{FileName}.damaged-{stamp}-{n}");
+        if (_connection is not null && checkpoint) Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        foreach (var c in new[] { _upsert, _begin, _commit, _rollback }) c?.Dispose();
+        _upsert = _begin = _commit = _rollback = null;
+        _connection?.Dispose();
+        _connection = null;
+    }
+
+    /// <summary>Moves a damaged file (and its log files) aside with a timestamp so a fresh one can start.</summary>
+    private void SetAside(string label, string why)
+    {
+        string target;
         try
         {
-            if (Directory.Exists(path)) Directory.Move(path, target);
-            else if (File.Exists(path)) File.Move(path, target);
-            foreach (var suffix in new[] { "-wal", "-shm" })
-                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+            target = SaveFileMigration.MoveAside(Path, label);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreUnavailableException(directory, why);
+            TheLog.Write($"Saved state at {Path} is damaged ({why}) but could not be moved aside: {e.Message}");
+            throw new DamagedFileException($"it is damaged ({why}) and could not be moved aside");
         }
-        return target;
+        TheLog.Write($"Saved state at {Path} could not be opened ({why}); moved it to {target} and started a fresh one.");
     }
 
-    private void LoadAll()
+    protected override string? Persist(IReadOnlyList<KeyValuePair<string, StoredValue>> writes)
     {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM prefs";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            string key = reader.GetString(0);
-            bool isFloat = reader.GetInt32(1) == KindFloat;
-            double value = reader.GetDouble(2);
-            _cache[key] = isFloat ? new StoredValue(true, 0, value) : new StoredValue(false, (long)value, 0);
-        }
-    }
-
-    public int GetInt(string key) => _cache.TryGetValue(key, out var v) ? v.AsInt() : 0;
-
-    public float GetFloat(string key) => _cache.TryGetValue(key, out var v) ? v.AsFloat() : 0f;
-
-    public void SetInt(string key, int value)
-    {
-        Write(key, KindInt, value);
-        _cache[key] = StoredValue.Int(value);
-    }
-
-    public void SetFloat(string key, float value)
-    {
-        Write(key, KindFloat, value);
-        _cache[key] = StoredValue.Float(value);
-    }
-
-    private void Write(string key, int kind, double value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        _pKey.Value = key;
-        _pKind.Value = kind;
-        _pValue.Value = value;
+        if (_detached) return _detachedReason;
         try
         {
-            _upsert.ExecuteNonQuery(); // autocommit: committed when this returns
+            if (_connection is null) Reconnect();
+            var connection = _connection!;
+            if (writes.Count == 0)
+            {
+                // Nothing waits, but a problem was reported at open: see whether the file takes writes now.
+                ProbeWritable(connection);
+                return null;
+            }
+            _begin!.ExecuteNonQuery();
+            try
+            {
+                for (int i = 0; i < writes.Count; i++)
+                {
+                    BeforeRowWrite?.Invoke(i);
+                    var (key, value) = (writes[i].Key, writes[i].Value);
+                    _pKey!.Value = key;
+                    _pKind!.Value = value.IsFloat ? KindFloat : KindInt;
+                    _pValue!.Value = value.Value;
+                    _upsert!.ExecuteNonQuery();
+                }
+                _commit!.ExecuteNonQuery();
+            }
+            catch
+            {
+                TryRollBack();
+                throw;
+            }
+            return null;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or DamagedFileException or InvalidOperationException)
         {
-            // The game keeps running on the value in memory; the log says the disk refused it.
-            _log.Write($"Could not save {key} to {Path}: {e.Message}");
+            // Open again on the next try: a file made writable again, or a folder made again, needs a new connection.
+            CloseConnection();
+            string problem = SaveErrors.Describe(e, Path);
+            if (problem != SaveProblem) TheLog.Write($"Writing {Path} failed: {e.Message}");
+            return problem;
         }
+    }
+
+    /// <summary>Opens the file for writing again after the disk refused; the values in memory stay as they are.</summary>
+    private void Reconnect()
+    {
+        Directory.CreateDirectory(_directory);
+        var connection = Connect(SqliteOpenMode.ReadWriteCreate);
+        _connection = connection;
+        var layout = SaveFileRows.Inspect(connection, out bool hasKind);
+        if (layout is SaveFileRows.Layout.Foreign or SaveFileRows.Layout.Unreadable)
+        {
+            // Read-only at start and of another layout: copy it over now, then the waiting values on top.
+            var rows = layout == SaveFileRows.Layout.Foreign ? SaveFileRows.Read(connection, hasKind, TheLog) : new();
+            CloseConnection(checkpoint: true);
+            SaveFileMigration.Replace(Path, rows, TheLog, layout == SaveFileRows.Layout.Unreadable);
+            connection = Connect(SqliteOpenMode.ReadWrite);
+            _connection = connection;
+        }
+        Execute(connection, SaveFileRows.CreateTable);
+        PrepareWrites(connection);
+    }
+
+    private void TryRollBack()
+    {
+        try { _rollback?.ExecuteNonQuery(); }
+        catch (SqliteException) { } // SQLite may have rolled back already (a full disk does)
     }
 
     public void Dispose()
     {
-        _upsert.Dispose();
-        _connection.Dispose();
+        RetryPending();
+        if (PendingCount > 0)
+            TheLog.Write($"Closing with {PendingCount} values not saved to {Path}: {SaveProblem}.");
+        CloseConnection();
     }
-}
 
-/// <summary>The save directory cannot be written: the game cannot keep progress and says where.</summary>
-public sealed class StoreUnavailableException : Exception
-{
-    public StoreUnavailableException(string directory, Exception inner)
-        : base($"Cannot write saved state in {directory}: {inner.Message}", inner) => Directory = directory;
-
-    public string Directory { get; }
+    private sealed class DamagedFileException(string message) : Exception(message);
 }

@@ -44,7 +44,7 @@ public sealed class BolumSecim : Behaviour
     /// <summary>Map 2 opens once the 20 missions of map 1 are done; before that the press does nothing.</summary>
     public void Harita2()
     {
-        if (Host.Store.GetInt(SaveKeys.GorevYapilan) < Progress.MissionsPerMap) return;
+        if (SavedSelection.Progress(Host.Store) < Progress.MissionsPerMap) return;
         haritaIndex = 1;
         ShowStrip();
     }
@@ -54,7 +54,7 @@ public sealed class BolumSecim : Behaviour
     {
         for (int k = 0; k < Transform.ChildCount; k++) Restore(Transform.GetChild(k));
 
-        int p = Host.Store.GetInt(SaveKeys.GorevYapilan) - Progress.MissionsPerMap * haritaIndex;
+        int p = SavedSelection.Progress(Host.Store) - Progress.MissionsPerMap * haritaIndex;
         secilmisIndex = p;
         Host.Store.SetInt(SaveKeys.GorevSecilen, p + Progress.MissionsPerMap * haritaIndex);
 

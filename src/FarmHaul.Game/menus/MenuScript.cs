@@ -1,3 +1,4 @@
+using FarmHaul.Engine.Storage;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Engine.Services;
@@ -28,13 +29,18 @@ public sealed class MenuScript : Behaviour
     {
         var store = Host.Store;
         var starter = traktorlerObje is { ChildCount: > 0 } list ? list.GetChild(0).Name : null;
-        if (starter is not null) store.SetInt(TractorKeys.Owned(starter), 1);
-        else Log("The menu has no tractor list: the starter tractor could not be marked as owned.");
-        store.SetInt(SaveKeys.Para, StartingMoney);
-        store.SetInt(SaveKeys.IlkGiris, 1);
-        store.SetInt(SaveKeys.KameraAyar, 1);
-        store.SetFloat(SaveKeys.SesDuzey, 1f);
-        store.SetInt(SaveKeys.GrafikAyar, 1);
+        // One commit: the first-launch marker never lands without the defaults it stands for.
+        using (var defaults = StoreGroup.Begin(store))
+        {
+            if (starter is not null) store.SetInt(TractorKeys.Owned(starter), 1);
+            else Log("The menu has no tractor list: the starter tractor could not be marked as owned.");
+            store.SetInt(SaveKeys.Para, StartingMoney);
+            store.SetInt(SaveKeys.IlkGiris, 1);
+            store.SetInt(SaveKeys.KameraAyar, 1);
+            store.SetFloat(SaveKeys.SesDuzey, 1f);
+            store.SetInt(SaveKeys.GrafikAyar, 1);
+            defaults.Commit();
+        }
         Host.Quality().SetQualityLevel(store.GetInt(SaveKeys.GrafikAyar));
     }
 

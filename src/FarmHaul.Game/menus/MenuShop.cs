@@ -104,9 +104,14 @@ public sealed class MenuShop : Behaviour
             paraVerPanel?.SetActive(true);
             return;
         }
-        Store.SetInt(SaveKeys.Para, Store.GetInt(SaveKeys.Para) - traktorFiyat);
-        Store.SetInt(SaveKeys.SecilenTraktor, traktorIndex);
-        Store.SetInt(TractorKeys.Owned(DisplayedName), 1);
+        // The payment, the selection and the owned flag land on disk together or not at all.
+        using (var purchase = StoreGroup.Begin(Store))
+        {
+            Store.SetInt(SaveKeys.Para, Store.GetInt(SaveKeys.Para) - traktorFiyat);
+            Store.SetInt(SaveKeys.SecilenTraktor, traktorIndex);
+            Store.SetInt(TractorKeys.Owned(DisplayedName), 1);
+            purchase.Commit();
+        }
         ShowSets(owned: true);
         UpgradeAyarla();
         paraVerPanel?.SetActive(false);
@@ -129,8 +134,12 @@ public sealed class MenuShop : Behaviour
             paraVerPanel?.SetActive(true);
             return;
         }
-        Store.SetInt(SaveKeys.Para, Store.GetInt(SaveKeys.Para) - (int)cost);
-        Store.SetInt(UpgradeKey, Level + 1);
+        using (var upgrade = StoreGroup.Begin(Store))
+        {
+            Store.SetInt(SaveKeys.Para, Store.GetInt(SaveKeys.Para) - (int)cost);
+            Store.SetInt(UpgradeKey, Level + 1);
+            upgrade.Commit();
+        }
         paraVerPanel?.SetActive(false);
         UpgradeAyarla();
         ParaYaz();
@@ -173,6 +182,9 @@ public sealed class MenuShop : Behaviour
     /// </summary>
     public static float UpgradeCost(int price, int level)
     {
+        // A damaged save can hold any level or price; no upgrade may pay the player for buying it.
+        price = Math.Max(0, price);
+        level = Math.Clamp(level, 0, TractorKeys.MaxUpgradeLevel);
         float a = price * 0.1f;
         float b = level * 0.04f;
         float c = b * price;
@@ -272,7 +284,7 @@ public sealed class MenuShop : Behaviour
     private int TractorCount => List.ChildCount;
     private string DisplayedName => List.GetChild(traktorIndex).Name;
     private string UpgradeKey => TractorKeys.Upgrade(DisplayedName);
-    private int Level => Store.GetInt(UpgradeKey);
+    private int Level => Math.Clamp(Store.GetInt(UpgradeKey), 0, TractorKeys.MaxUpgradeLevel);
 
     // The template's record: the same numbers as the instance on display, and still there while it is being removed.
     private AracBilgi Record => List.GetChild(traktorIndex).GameObject.GetComponent<AracBilgi>()

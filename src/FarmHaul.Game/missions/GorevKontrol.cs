@@ -1,3 +1,4 @@
+using FarmHaul.Engine.Storage;
 using System.Collections;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Physics;
@@ -54,9 +55,14 @@ public sealed class GorevKontrol : Behaviour
         if (other.Tag != PlayerTag || !girdi) return;
         girdi = false;
 
+        // Progress and its reward land on disk together: a mission is never counted without being paid.
         var store = Host.Store;
-        store.SetInt(SaveKeys.GorevYapilan, Progress.AfterArrival(store.GetInt(SaveKeys.GorevSecilen), store.GetInt(SaveKeys.GorevYapilan)));
-        ParaKazan();
+        using (var arrival = StoreGroup.Begin(store))
+        {
+            store.SetInt(SaveKeys.GorevYapilan, Progress.AfterArrival(store.GetInt(SaveKeys.GorevSecilen), store.GetInt(SaveKeys.GorevYapilan)));
+            ParaKazan();
+            arrival.Commit();
+        }
         blur?.SetActive(true);
         bitisPanel?.GetComponent<BitisPanel>()?.GetKazanilmisPara(GelenPara());
         scriptler?.GetComponent<ReklamOdullu>()?.GetKazanilmisPara(GelenPara());
@@ -104,7 +110,7 @@ public sealed class GorevKontrol : Behaviour
             : 1000 * (mission + 1);
         float share = onBoard / total;
         int amount = (int)(share * baseAmount);
-        return 2 * amount;
+        return Math.Max(0, 2 * amount);
     }
 
     /// <summary>Adds the reward to the player's money.</summary>

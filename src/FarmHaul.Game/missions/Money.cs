@@ -12,7 +12,10 @@ public static class Money
     /// </summary>
     public static void Add(IKeyValueStore store, int amount)
     {
+        // Read and written in one commit, so nothing can come between the two.
+        using var change = StoreGroup.Begin(store);
         long sum = (long)store.GetInt(SaveKeys.Para) + amount;
-        store.SetInt(SaveKeys.Para, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+        store.SetInt(SaveKeys.Para, (int)Math.Clamp(sum, 0, int.MaxValue));
+        change.Commit();
     }
 }

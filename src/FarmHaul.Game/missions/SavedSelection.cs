@@ -16,6 +16,10 @@ public static class SavedSelection
     public static int Mission(IKeyValueStore store) =>
         Math.Clamp(store.GetInt(SaveKeys.GorevSecilen), 0, MissionTable.Count - 1);
 
+    /// <summary>Missions done, 0 to 40.</summary>
+    public static int Progress(IKeyValueStore store) =>
+        Math.Clamp(store.GetInt(SaveKeys.GorevYapilan), 0, MissionTable.Count);
+
     public static int Tractor(IKeyValueStore store, int tractorCount) =>
         Math.Clamp(store.GetInt(SaveKeys.SecilenTraktor), 0, Math.Max(0, tractorCount - 1));
 

@@ -159,7 +159,7 @@ public sealed partial class SpawnerBaslangic : Behaviour, IUpgradeSource
     public int GetUpgrade()
     {
         int k = TractorIndex;
-        int level = Host.Store.GetInt(TractorKeys.Upgrade(Templates.GetChild(k).Name));
+        int level = Math.Clamp(Host.Store.GetInt(TractorKeys.Upgrade(Templates.GetChild(k).Name)), 0, TractorKeys.MaxUpgradeLevel);
         return Progress.UpgradeTorqueBonus(level, k);
     }
 

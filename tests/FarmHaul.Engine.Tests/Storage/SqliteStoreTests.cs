@@ -118,13 +118,16 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void ADirectoryThatCannotBeCreatedIsReportedWithItsPath()
+    public void AFolderThatCannotBeCreatedKeepsTheGameGoingInMemoryAndSaysWhy()
     {
         string blocker = Path.Combine(_dir.Path, "a-file");
         File.WriteAllText(blocker, "not a directory");
         string wanted = Path.Combine(blocker, "saves");
-        var e = Assert.Throws<StoreUnavailableException>(() => SqliteStore.Open(wanted, DevLog.InMemory()));
-        Assert.Equal(wanted, e.Directory);
+        using var store = SqliteStore.Open(wanted, DevLog.InMemory());
+        Assert.Contains(wanted, store.SaveProblem);
+        store.SetInt("para", 5);
+        Assert.Equal(5, store.GetInt("para"));
+        Assert.Equal(1, store.PendingCount);
     }
 }
 

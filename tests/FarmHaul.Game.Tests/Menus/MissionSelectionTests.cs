@@ -50,6 +50,7 @@ public class MissionSelectionTests
     [InlineData(25, 2, "dddddnllllllllllllll", 25)]
     [InlineData(20, 2, "nlllllllllllllllllll", 20)]
     [InlineData(40, 2, "dddddddddddddddddddd", 40)]
+    [InlineData(-3, 1, "nlllllllllllllllllll", 0)] // a damaged save: mission 0 stays open
     public void Showing_a_map_paints_done_next_and_locked_missions_and_preselects_the_next(int progress, int map, string states, int preselected)
     {
         using var rig = new MenuRig();

@@ -28,8 +28,11 @@ public sealed record AdNetworkSettings
 
     public static AdNetworkSettings From(AppSettings settings)
     {
-        var units = settings.Values.Where(kv => kv.Key.StartsWith("ads.rewarded.", StringComparison.Ordinal))
-                                   .ToDictionary(kv => kv.Key["ads.rewarded.".Length..], kv => kv.Value, StringComparer.Ordinal);
+        // Each unit stands on its own: one written as a number is left out (with a log line), the others kept.
+        var units = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in settings.Values.Keys)
+            if (key.StartsWith("ads.rewarded.", StringComparison.Ordinal) && settings.Get(key) is string unit)
+                units[key["ads.rewarded.".Length..]] = unit;
         return new AdNetworkSettings
         {
             AppId = settings.Get("ads.appId") ?? "",

@@ -1,0 +1,52 @@
+using System.Numerics;
+using FarmHaul.Engine.Core;
+using FarmHaul.Engine.UI;
+
+namespace FarmHaul.Content.Hud;
+
+/// <summary>
+/// A bar over the menu and the driving view while the save file refuses writes: the player is told that
+/// progress is not being saved and why, for as long as it lasts. Play goes on; the store retries by itself and the
+/// bar goes away once a write gets through.
+/// </summary>
+public sealed class SaveNotice : Behaviour
+{
+    public GameObject? bar;
+    public TextLabel? reason;
+
+    private string? _shown;
+
+    public const string Title = "PROGRESS IS NOT BEING SAVED";
+
+    /// <summary>Where the bar sits: top centre, moved by <paramref name="offset"/> (canvas units) clear of the scene's own controls.</summary>
+    public static SaveNotice Build(Scene scene, Vector2 offset)
+    {
+        const float width = 680f;
+        var canvas = UiFactory.CreateCanvas(scene, "SaveNoticeCanvas", 40);
+        var panel = UiFactory.CreatePanel(canvas.Transform, "SaveNotice", new Vector2(0.5f, 1f), offset,
+                                          new Vector2(width, 108f), UiColor.FromBytes(150, 52, 30, 235), 20f);
+        panel.RaycastTarget = false; // a notice, not a control: clicks pass to what is under it
+        UiFactory.CreateText(panel.Transform, "Title", Title, new Vector2(0.5f, 1f), new Vector2(0f, -8f),
+                             new Vector2(width - 40f, 48f), 36f, UiColor.White, bold: true);
+        var reason = UiFactory.CreateText(panel.Transform, "Reason", "", new Vector2(0.5f, 0f), new Vector2(0f, 10f),
+                                          new Vector2(width - 40f, 42f), 28f, UiColor.FromBytes(255, 228, 214));
+        var notice = canvas.GameObject.AddComponent<SaveNotice>();
+        notice.bar = panel.GameObject;
+        notice.reason = reason;
+        panel.GameObject.SetActive(false);
+        return notice;
+    }
+
+    protected override void Update()
+    {
+        string? problem = Host.Store.SaveProblem;
+        if (ReferenceEquals(problem, _shown)) return;
+        _shown = problem;
+        if (reason is not null && problem is not null) reason.Text = Sentence(problem);
+        bar?.SetActive(problem is not null);
+    }
+
+    /// <summary>The reason as the bar shows it: "The disk is full. Retrying."</summary>
+    public static string Sentence(string problem) =>
+        problem.Length == 0 ? "Retrying." : char.ToUpperInvariant(problem[0]) + problem[1..] + ". Retrying.";
+}

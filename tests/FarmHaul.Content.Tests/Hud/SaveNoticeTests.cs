@@ -1,0 +1,57 @@
+using FarmHaul.Content.Hud;
+using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Services;
+using FarmHaul.Engine.Storage;
+using FarmHaul.Engine.UI;
+using FarmHaul.Game.State;
+
+namespace FarmHaul.Content.Tests.Hud;
+
+public class SaveNoticeTests
+{
+    /// <summary>A store on a disk that refuses every write until it is told space was freed.</summary>
+    private sealed class RefusingStore() : CachedStore(DevLog.InMemory())
+    {
+        public bool Full = true;
+        public List<List<string>> Commits { get; } = new();
+
+        protected override string? Persist(IReadOnlyList<KeyValuePair<string, StoredValue>> writes)
+        {
+            if (Full) return "the disk is full";
+            var keys = new List<string>();
+            foreach (var w in writes) keys.Add(w.Key);
+            if (keys.Count > 0) Commits.Add(keys);
+            return null;
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheMenuAndTheDrivingViewSayProgressIsNotSavedUntilTheDiskTakesItAgain(int buildIndex)
+    {
+        var store = new RefusingStore();
+        using var host = new HeadlessHost(GameBuildList.Create(), store);
+        if (buildIndex > 0)
+        {
+            store.SetInt(SaveKeys.IlkGiris, 1);
+            MissionLaunch.Prepare(host.Host, buildIndex - 1);
+        }
+        var scene = host.LoadScene(buildIndex);
+        host.Step(2);
+
+        var notice = scene.AllComponents<SaveNotice>().Single();
+        Assert.True(notice.bar!.ActiveInHierarchy);
+        Assert.Equal("The disk is full. Retrying.", notice.reason!.Text);
+        Assert.NotEqual(0, store.PendingCount);
+        if (buildIndex == 0) Assert.Equal(1000, store.GetInt(SaveKeys.Para)); // the first-launch money is there to spend
+
+        store.Full = false;
+        host.StepSeconds(GameHost.SaveRetrySeconds + 0.5f);
+        Assert.False(notice.bar.ActiveInHierarchy);
+        Assert.Equal(0, store.PendingCount);
+        if (buildIndex == 0)
+            Assert.Equal(new[] { FarmHaul.Content.Templates.TractorCatalog.All[0].NodeName, SaveKeys.Para, SaveKeys.IlkGiris, SaveKeys.KameraAyar, SaveKeys.SesDuzey, SaveKeys.GrafikAyar },
+                         store.Commits[0].Take(6));
+    }
+}

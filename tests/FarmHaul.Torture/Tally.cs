@@ -1,0 +1,25 @@
+namespace FarmHaul.Torture;
+
+/// <summary>One case's count: tries, how many came through with nothing lost, how many lost something.</summary>
+internal sealed class Tally(string name)
+{
+    public string Name { get; } = name;
+    public int Tries { get; private set; }
+    public int Survived { get; private set; }
+    public int Lost { get; private set; }
+    public string? Skipped { get; private set; }
+    public List<string> Failures { get; } = new();
+
+    public void Record(bool survived, string what)
+    {
+        Tries++;
+        if (survived) Survived++;
+        else
+        {
+            Lost++;
+            if (Failures.Count < 5) Failures.Add(what);
+        }
+    }
+
+    public void Skip(string why) => Skipped = why;
+}

@@ -17,6 +17,7 @@ public sealed class HudLayoutProbe : IFrameService
     private readonly int _width, _height;
     private readonly string _panel;
     private int _frames, _shownFrames, _panelFrames = -1;
+    private bool _handedOver;
 
     /// <param name="panel">"done" or "fail" to show that panel after the layout, for its picture; else "".</param>
     public HudLayoutProbe(GameHost host, int width, int height, string panel = "")
@@ -35,6 +36,16 @@ public sealed class HudLayoutProbe : IFrameService
         if (scene is null || scene.BuildIndex != 1) return;
         HudGroups? groups = null;
         foreach (var g in scene.AllComponents<HudGroups>()) groups = g;
+        // The layout does not depend on the fly-in: hand over to driving at once, so a slow machine gets there soon.
+        if (!_handedOver)
+        {
+            foreach (var setUp in scene.AllComponents<SpawnerBaslangic>())
+                if (setUp.tempTraktor is not null)
+                {
+                    setUp.KameraDuzelt();
+                    _handedOver = true;
+                }
+        }
         if (_panelFrames >= 0)
         {
             if (++_panelFrames >= (_panel == "fail" ? 30 : 150)) _host.Quit();

@@ -24,8 +24,8 @@ public class HudLayoutWindowTests
         try
         {
             using var run = new TestSceneProcess("--scene", "hud-layout", "--window", $"{width}x{height}", "--quality", "0",
-                                                 "--screenshot", shot);
-            Assert.NotNull(run.WaitFor("layout done", TimeSpan.FromSeconds(180)));
+                                                 "--frames", "100000", "--screenshot", shot); // the picture is of the frame the probe ends on
+            Assert.NotNull(run.WaitFor("layout done", TimeSpan.FromSeconds(280)));
             Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)));
             var screen = run.Seen.Single(l => l.StartsWith("screen ", StringComparison.Ordinal)).Split(' ');
             int w = int.Parse(screen[1], CultureInfo.InvariantCulture), h = int.Parse(screen[2], CultureInfo.InvariantCulture);

@@ -49,7 +49,7 @@ public static class Launcher
             string message = $"farmhaul: another FarmHaul is already running with the saved game in {dataDir}; close it first (or use --data-dir DIR).";
             stderr.WriteLine(message);
             if (!options.Headless) NoticeWindow.Show(options, "FarmHaul is already running",
-                $"Another FarmHaul is already running with the saved game in {dataDir}.", "Close it first, then start the game again.");
+                "Another FarmHaul is already playing the saved game in", dataDir, "Close it first, then start the game again.");
             return ExitFailure;
         }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using FarmHaul.Desktop.UiDrawing;
 using Raylib_cs;
 
 namespace FarmHaul.Desktop;
@@ -8,29 +10,30 @@ namespace FarmHaul.Desktop;
 /// </summary>
 internal static class NoticeWindow
 {
-    private const int Width = 720, Height = 220;
+    private const int Width = 760, Height = 250, Margin = 28;
     private static readonly TimeSpan ShownFor = TimeSpan.FromSeconds(30);
 
-    public static void Show(CommandLine options, string title, string line1, string line2)
+    public static void Show(CommandLine options, string title, params string[] lines)
     {
         if (!DisplayProbe.Available()) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "FarmHaul");
         if (!Raylib.IsWindowReady()) return;
+        var fonts = new FontCache(null);
         try
         {
             Raylib.SetTargetFPS(30);
             Raylib.SetExitKey(KeyboardKey.Null);
             var started = DateTime.UtcNow;
+            var light = new Color(226, 232, 222, 255);
             for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(34, 46, 38, 255));
                 Raylib.DrawRectangle(0, 0, Width, 6, new Color(232, 170, 48, 255));
-                Raylib.DrawText(title, 28, 34, 30, Color.White);
-                Raylib.DrawText(Fit(line1, 20), 28, 92, 20, new Color(226, 232, 222, 255));
-                Raylib.DrawText(Fit(line2, 20), 28, 124, 20, new Color(226, 232, 222, 255));
-                Raylib.DrawText("Press any key to close.", 28, 176, 18, new Color(160, 176, 160, 255));
+                Text(fonts.Get(30, true), title, 30, Color.White);
+                for (int i = 0; i < lines.Length; i++) Text(fonts.Get(20, false), Fit(fonts.Get(20, false), lines[i]), 86 + i * 30, light);
+                Text(fonts.Get(17, false), "Press any key to close.", Height - 40, new Color(160, 176, 160, 255));
                 bool last = options.Frames is int frames && frame >= frames;
                 if (last && options.Screenshot is string path) ScreenCapture.Save(path, log: null);
                 Raylib.EndDrawing();
@@ -40,21 +43,21 @@ internal static class NoticeWindow
         }
         finally
         {
+            fonts.Dispose();
             Raylib.CloseWindow();
         }
     }
 
+    private static void Text(Font font, string text, int y, Color color) =>
+        Raylib.DrawTextEx(font, text, new Vector2(Margin, y), font.BaseSize, 0f, color);
+
     // A long folder name is cut in the middle so the line stays inside the window.
-    private static string Fit(string text, int size)
+    private static string Fit(Font font, string text)
     {
-        if (Raylib.MeasureText(text, size) <= Width - 56) return text;
-        int keep = text.Length;
+        float room = Width - 2 * Margin;
         string cut = text;
-        while (keep > 8 && Raylib.MeasureText(cut, size) > Width - 56)
-        {
-            keep -= 2;
-            cut = text[..(keep / 2)] + "..." + text[^(keep / 2)..];
-        }
+        for (int keep = text.Length; keep > 8 && Raylib.MeasureTextEx(font, cut, font.BaseSize, 0f).X > room; keep -= 2)
+            cut = text[..(keep / 2)] + "…" + text[^(keep / 2)..];
         return cut;
     }
 }

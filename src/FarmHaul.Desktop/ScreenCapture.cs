@@ -15,6 +15,8 @@ internal static class ScreenCapture
         {
             full = Path.GetFullPath(path);
             string? folder = Path.GetDirectoryName(full);
+            for (string? up = folder; up is not null && !Directory.Exists(up); up = Path.GetDirectoryName(up))
+                if (File.Exists(up)) return Fail($"{up} is a file, not a folder");
             if (folder is not null) Directory.CreateDirectory(folder);
             Rlgl.DrawRenderBatchActive(); // 2D drawing waits in raylib's batch until EndDrawing; put it on screen first
             var image = Raylib.LoadImageFromScreen();
@@ -28,5 +30,11 @@ internal static class ScreenCapture
         }
         log?.Write(problem is null ? $"Screenshot saved to {full}" : $"Could not save the screenshot to {full}: {problem}");
         return problem;
+
+        string Fail(string why)
+        {
+            log?.Write($"Could not save the screenshot to {full}: {why}");
+            return why;
+        }
     }
 }

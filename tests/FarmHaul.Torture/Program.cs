@@ -19,7 +19,7 @@ foreach (var t in tallies)
         Console.WriteLine($"{t.Name,-58} {"-",6} {"-",9} {"-",5}  skipped: {t.Skipped}");
         continue;
     }
-    Console.WriteLine($"{t.Name,-58} {t.Tries,6} {t.Survived,9} {t.Lost,5}  {string.Join(" | ", t.Failures)}");
+    Console.WriteLine($"{t.Name,-58} {t.Tries,6} {t.Survived,9} {t.Lost,5}  {(t.Failures.Count > 0 ? string.Join(" | ", t.Failures) : "e.g. " + t.Example)}");
     lost += t.Lost;
 }
 Console.WriteLine();

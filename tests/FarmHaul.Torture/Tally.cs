@@ -10,10 +10,17 @@ internal sealed class Tally(string name)
     public string? Skipped { get; private set; }
     public List<string> Failures { get; } = new();
 
+    /// <summary>What the first try that came through looked like, for the table.</summary>
+    public string? Example { get; private set; }
+
     public void Record(bool survived, string what)
     {
         Tries++;
-        if (survived) Survived++;
+        if (survived)
+        {
+            Survived++;
+            Example ??= what;
+        }
         else
         {
             Lost++;

@@ -95,6 +95,8 @@ public sealed class RenderBenchmark : IBenchmarkSuite
         {
             _host = new GameHost(new ISceneBuilder[] { new FarmBenchScene() }, new MemoryStore(), DevLog.InMemory());
             _host.Quality().Pin(quality);
+            // The stage compares drawing paths pixel for pixel: the 3D view at the level's own resolution.
+            _host.Quality().AutoResolution = false;
             _renderer.Prepare(_host.Scenes.LoadNow(0));
             _host.Draw += s =>
             {
@@ -169,6 +171,7 @@ public sealed class RenderBenchmark : IBenchmarkSuite
             {
                 _host = new GameHost(new ISceneBuilder[] { new FarmBenchScene() }, new MemoryStore(), DevLog.InMemory());
                 _host.Quality().Pin(1);
+                _host.Quality().AutoResolution = false;
                 _host.Scenes.LoadNow(0);
                 _renderer = new SceneRenderer();
                 _host.Draw += s =>
@@ -183,6 +186,7 @@ public sealed class RenderBenchmark : IBenchmarkSuite
             {
                 _host = new GameHost(new ISceneBuilder[] { new FarmBenchScene(withTerrain: false) }, new MemoryStore(), DevLog.InMemory());
                 _host.Quality().Pin(1);
+                _host.Quality().AutoResolution = false;
                 _renderer = new SceneRenderer();
                 _renderer.Prepare(_host.Scenes.LoadNow(0));
                 _host.Draw += s =>

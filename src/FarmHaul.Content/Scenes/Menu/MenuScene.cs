@@ -36,7 +36,7 @@ public sealed class MenuScene : ISceneBuilder
         MenuYard.Build(scene);
         var tractors = TractorTemplates.BuildList(scene, assets);
         var hud = MenuHud.Build(scene);
-        SaveNotice.Build(scene, new System.Numerics.Vector2(150f, -160f));
+        SaveNotice.Build(scene, new System.Numerics.Vector2(150f, -300f)); // below the short notices, clear of the buttons
 
         var menu = scene.CreateObject("Menu");
         var script = menu.AddComponent<MenuScript>();

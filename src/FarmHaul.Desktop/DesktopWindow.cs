@@ -3,6 +3,7 @@ using FarmHaul.Desktop.Platform;
 using FarmHaul.Desktop.Rendering;
 using FarmHaul.Desktop.UiDrawing;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Input;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Engine.Services;
 using FarmHaul.Engine.UI;
@@ -105,7 +106,7 @@ public sealed class DesktopWindow
             // The last frame: the given frame count, or the frame in which the game was asked to end.
             bool lastFrame = _options.Frames is int last && frame == last || host.QuitRequested;
             if (_options.Screenshot is string path && lastFrame) ScreenshotProblem = SaveScreenshot(path);
-            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+            bool f12 = platform.Input.GetKeyDown(Key.F12);
             if (f12) TakePicture(host);
             Raylib.EndDrawing();
             if (f12) captures.Clear();
@@ -116,9 +117,9 @@ public sealed class DesktopWindow
         {
             while (!Raylib.WindowShouldClose())
             {
-                HandleWindowKeys(host);
                 platform.BeginFrame();
                 host.Frame(Raylib.GetFrameTime());
+                HandleWindowKeys(host, platform.Input);
                 if (_options.Frames is int max && frame >= max) break;
                 if (host.QuitRequested) break;
             }
@@ -161,10 +162,11 @@ public sealed class DesktopWindow
         else board.Show("Could not save the picture: " + problem, NoticeKind.Problem, 5f);
     }
 
-    private void HandleWindowKeys(GameHost host)
+    /// <summary>The window's own keys, read from the frame's input so that a quick tap counts too.</summary>
+    private void HandleWindowKeys(GameHost host, IInput input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(host);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showFrameRate = !_showFrameRate;
+        if (input.GetKeyDown(Key.F11)) ToggleFullscreen(host);
+        if (input.GetKeyDown(Key.F3)) _showFrameRate = !_showFrameRate;
     }
 
     /// <summary>Borderless fullscreen on the window's monitor and back to the size it had; remembered.</summary>

@@ -62,6 +62,7 @@ ISceneBuilder? scene = name switch
     "tractors" => new ShowroomTestScene(false, View()),
     "cargo" => new ShowroomTestScene(true, View()),
     "polyline" => new PolylineTestScene(),
+    "keys" => new KeyTapTestScene(),
     "empty" => new SceneBuilder("empty", s => s.CreateObject("nothing")),
     _ => null,
 };

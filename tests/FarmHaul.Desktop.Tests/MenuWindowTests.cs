@@ -138,7 +138,7 @@ public class MenuWindowTests
     }
 
     // Where the tractor stands in each view (screen pixels): on the main menu, in the shop, in the mission's chase view.
-    private static readonly (int X0, int Y0, int X1, int Y1) InMenu = (600, 390, 840, 520), InShop = (400, 200, 780, 480), InMission = (560, 340, 720, 480);
+    private static readonly (int X0, int Y0, int X1, int Y1) InMenu = (600, 390, 840, 520), InShop = (400, 200, 780, 480), InMission = (560, 200, 720, 420);
 
     // Body paint of the two tractors, counted on a grid over the tractor's place.
     private static int RedTractor(Screenshot s, (int X0, int Y0, int X1, int Y1) at) =>

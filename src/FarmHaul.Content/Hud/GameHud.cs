@@ -59,6 +59,8 @@ public sealed class GameHud
     public PauseOverlay.Parts Pause { get; private set; } = null!;
     /// <summary>The reset button and the prompt that offers it; none without a recovery on the controller.</summary>
     public ResetControl.Parts? Reset { get; private set; }
+    /// <summary>The controls card for a player who has not moved off yet.</summary>
+    public ControlsHint.Parts Hint { get; private set; } = null!;
     public HudSounds Sounds { get; private set; } = null!;
     /// <summary>The driving HUD's groups and their screen rectangles.</summary>
     public HudGroups Groups { get; private set; } = null!;
@@ -121,7 +123,7 @@ public sealed class GameHud
         hud.DrivingHud = canvas.GameObject;
         var root = canvas.Transform;
         hud.Groups = hud.DrivingHud.AddComponent<HudGroups>();
-        hud.BuildPedals(root, drive, keys);
+        hud.BuildPedals(root, drive, keys, canvas);
         hud.BuildGearGate(root, canvas);
         hud.BuildSteering(root, canvas, keys);
         hud.BuildGauges(root, drive);
@@ -139,6 +141,7 @@ public sealed class GameHud
                 if (root.Find(name)?.GameObject.GetComponent<RectNode>() is RectNode r) resetNodes.Add(r);
             if (resetNodes.Count > 0) hud.Groups.Add("reset", resetNodes.ToArray());
         }
+        hud.Hint = ControlsHint.Build(root, spawner);
         hud.DrivingHud.SetActive(false);
 
         var cab = UiFactory.CreateCanvas(scene, "CabView", 5);
@@ -164,7 +167,7 @@ public sealed class GameHud
         return hud;
     }
 
-    private void BuildPedals(Transform root, AracKontrol drive, KeyBindings keys)
+    private void BuildPedals(Transform root, AracKontrol drive, KeyBindings keys, Canvas canvas)
     {
         (Throttle, ThrottleImage) = Pedal(root, "ThrottlePedal", new Vector2(-150f, 36f), new Vector2(160f, 290f), Go, "GAS");
         (Brake, BrakeImage) = Pedal(root, "BrakePedal", new Vector2(-345f, 36f), new Vector2(190f, 210f), Stop, "BRAKE");
@@ -177,6 +180,9 @@ public sealed class GameHud
         Throttle.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.RightTrigger;
         Brake.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.LeftTrigger;
         Groups.Add("pedals", Throttle.GameObject.GetComponent<RectNode>()!, Brake.GameObject.GetComponent<RectNode>()!);
+        // With the mouse alone: hold a pedal and slide sideways to steer.
+        Throttle.GameObject.AddComponent<PedalSteering>().canvas = canvas;
+        Brake.GameObject.AddComponent<PedalSteering>().canvas = canvas;
     }
 
     /// <summary>A pedal: an upright hit area (the button) with the pedal plate as a child the drive model tilts.</summary>

@@ -68,6 +68,7 @@ public sealed class MissionScene : ISceneBuilder
 
         var hud = GameHud.Build(scene, controller, SteeringLock, map);
         MusicPlayer.Create(scene, "FieldAmbience", scene.Host.Assets.GetOrCreate("clip-field-ambience", () => MusicSynth.FieldAmbience()), 0.5f);
+        RoadGuide.Build(scene, map, spawner);
         SaveNotice.Build(scene, new System.Numerics.Vector2(0f, -250f));
 
         spawner.traktorlerObje = tractors;
@@ -85,6 +86,7 @@ public sealed class MissionScene : ISceneBuilder
         drive.frenIMG = hud.BrakeImage;
 
         cameras.Kameralar = rigs.Driving;
+        rigs.Framing.spawner = spawner;
         cameras.povDireksiyon = hud.CabView;
 
         referee.bitisPanel = hud.CompletionPanel;

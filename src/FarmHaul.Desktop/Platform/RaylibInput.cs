@@ -9,6 +9,9 @@ internal static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
 
+    /// <summary>The game's key for each raylib key code (Key.None for keys the game does not know).</summary>
+    private static readonly Key[] ByCode = BuildCodes();
+
     private static readonly (PadButton Button, GamepadButton Raylib)[] Buttons =
     {
         (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
@@ -23,6 +26,10 @@ internal static class RaylibInput
     public static void Poll(InputState state)
     {
         foreach (var (key, rk) in Keys) state.SetKeyHeld(key, Raylib.IsKeyDown(rk));
+        // The window's key queue holds every press since the last poll, also one let go again before this frame:
+        // at a low frame rate a quick tap would otherwise leave no trace in the held state.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if ((int)code > 0 && (int)code < ByCode.Length) state.AddKeyPress(ByCode[(int)code]);
 
         var mouse = Raylib.GetMousePosition();
         int h = Raylib.GetScreenHeight();
@@ -42,6 +49,15 @@ internal static class RaylibInput
         // Triggers report -1 at rest and 1 fully pulled.
         state.SetPadAxisRaw(PadAxis.LeftTrigger, pad ? (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f : 0f);
         state.SetPadAxisRaw(PadAxis.RightTrigger, pad ? (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f : 0f);
+    }
+
+    private static Key[] BuildCodes()
+    {
+        int max = 0;
+        foreach (var (_, rk) in Keys) max = Math.Max(max, (int)rk);
+        var codes = new Key[max + 1];
+        foreach (var (key, rk) in Keys) codes[(int)rk] = key;
+        return codes;
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()

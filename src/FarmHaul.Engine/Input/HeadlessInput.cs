@@ -7,6 +7,9 @@ public sealed class HeadlessInput : InputState
 {
     public void Press(Key key) => SetKeyHeld(key, true);
     public void Release(Key key) => SetKeyHeld(key, false);
+
+    /// <summary>Pressed and let go again before the next frame, as a very short tap comes from the keyboard.</summary>
+    public void Tap(Key key) => AddKeyPress(key);
     public void Press(PadButton button) => SetPadButtonHeld(button, true);
     public void Release(PadButton button) => SetPadButtonHeld(button, false);
 

@@ -12,6 +12,12 @@ public interface IInput
     bool GetKeyDown(Key key);
     bool GetKeyUp(Key key);
 
+    /// <summary>
+    /// The keys pressed since the last frame, in the order they went down, each press once (a key tapped twice
+    /// between two frames shows twice). For choosing a key to bind; the edges above are for playing.
+    /// </summary>
+    IReadOnlyList<Key> KeysPressed { get; }
+
     /// <summary>A named axis ("Horizontal", "Vertical") in the scene's units: -full lock to +full lock.</summary>
     float GetAxis(string name);
 

@@ -11,6 +11,8 @@ namespace FarmHaul.Engine.Input;
 public class InputState : IInput, IFrameService
 {
     private readonly HashSet<Key> _rawKeys = new(), _keys = new(), _keysDown = new(), _keysUp = new();
+    private readonly HashSet<Key> _tapped = new();
+    private readonly List<Key> _pressOrder = new(), _keysPressed = new();
     private readonly HashSet<PadButton> _rawPad = new(), _pad = new(), _padDown = new(), _padUp = new();
     private readonly float[] _rawPadAxes = new float[Enum.GetValues<PadAxis>().Length];
     private readonly float[] _padAxes = new float[Enum.GetValues<PadAxis>().Length];
@@ -40,6 +42,17 @@ public class InputState : IInput, IFrameService
     public void SetKeyHeld(Key key, bool held)
     {
         if (held) _rawKeys.Add(key); else _rawKeys.Remove(key);
+    }
+
+    /// <summary>
+    /// A press the device reported since the last frame, in the order it came, even when the key is already up
+    /// again: a tap shorter than a frame still shows as held for one frame, with its pressed and released edges.
+    /// </summary>
+    public void AddKeyPress(Key key)
+    {
+        if (key == Key.None) return;
+        _tapped.Add(key);
+        _pressOrder.Add(key);
     }
 
     public void SetPadButtonHeld(PadButton button, bool held)
@@ -75,6 +88,8 @@ public class InputState : IInput, IFrameService
     public bool PointerReleased { get; private set; }
     public float ScrollDelta { get; private set; }
 
+    public IReadOnlyList<Key> KeysPressed => _keysPressed;
+
     public bool GetKey(Key key) => _keys.Contains(key);
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
     public bool GetKeyUp(Key key) => _keysUp.Contains(key);
@@ -106,7 +121,7 @@ public class InputState : IInput, IFrameService
     public void BeginFrameInput(float unscaledDeltaTime)
     {
         Poll?.Invoke(this);
-        Edges(_rawKeys, _keys, _keysDown, _keysUp);
+        KeyEdges();
         Edges(_rawPad, _pad, _padDown, _padUp);
         Array.Copy(_rawPadAxes, _padAxes, _padAxes.Length);
 
@@ -119,6 +134,30 @@ public class InputState : IInput, IFrameService
         _rawScroll = 0f;
 
         foreach (var axis in _axes.Values) Ramp(axis, unscaledDeltaTime);
+    }
+
+    /// <summary>The keys' edges against the last frame, counting the taps that are already over as held for this frame.</summary>
+    private void KeyEdges()
+    {
+        _keysDown.Clear();
+        _keysUp.Clear();
+        foreach (var k in _rawKeys)
+            if (!_keys.Contains(k)) _keysDown.Add(k);
+        foreach (var k in _tapped)
+            if (!_keys.Contains(k)) _keysDown.Add(k);
+        foreach (var k in _keys)
+            if (!_rawKeys.Contains(k) && !_tapped.Contains(k)) _keysUp.Add(k);
+        _keys.Clear();
+        foreach (var k in _rawKeys) _keys.Add(k);
+        foreach (var k in _tapped) _keys.Add(k);
+        _tapped.Clear();
+
+        _keysPressed.Clear();
+        foreach (var k in _pressOrder) _keysPressed.Add(k);
+        // A press the device queue did not report (a test script, a backend without a queue) is still a press.
+        foreach (var k in _keysDown)
+            if (!_keysPressed.Contains(k)) _keysPressed.Add(k);
+        _pressOrder.Clear();
     }
 
     private static void Edges<T>(HashSet<T> raw, HashSet<T> held, HashSet<T> down, HashSet<T> up)

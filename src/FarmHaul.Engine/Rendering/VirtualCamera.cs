@@ -19,6 +19,12 @@ public sealed class VirtualCamera : Component
     public Vector3 FollowOffset { get; set; } = new(0f, 3f, -8f);
     public bool OffsetInWorldSpace { get; set; }
 
+    /// <summary>
+    /// The point aimed at, in the look-at target's own axes from its origin: a camera can aim past its target (down
+    /// the road ahead, back over a trailer) and still turn with it. Zero aims at the target itself.
+    /// </summary>
+    public Vector3 LookAtOffset { get; set; }
+
     /// <summary>Seconds for the camera's position to close about two thirds of the gap to where it should be; 0 locks it.</summary>
     public float PositionDamping { get; set; } = 0.15f;
     /// <summary>Seconds for the aim to close about two thirds of its gap; 0 locks it.</summary>
@@ -64,8 +70,11 @@ public sealed class VirtualCamera : Component
             position = Transform.Position;
             rotation = Transform.Rotation;
         }
-        if (LookAt is { IsDestroyed: false } l && (l.Position - position).LengthSquared() > 1e-8f)
-            rotation = CameraPose.LookRotation(l.Position - position);
+        if (LookAt is { IsDestroyed: false } l)
+        {
+            var aim = LookAtOffset == Vector3.Zero ? l.Position : l.Position + Vector3.Transform(LookAtOffset, l.Rotation);
+            if ((aim - position).LengthSquared() > 1e-8f) rotation = CameraPose.LookRotation(aim - position);
+        }
         return new CameraPose(position, rotation, FieldOfView);
     }
 

@@ -42,6 +42,9 @@ public sealed class TrainRecovery : Behaviour
     /// <summary>Height of the wheels' lowest point above the road as the train is set down.</summary>
     public const float SetDownClearance = 0.12f;
 
+    /// <summary>Largest angle a trailer is set down at to the vehicle in front (well inside the hitch's own limits).</summary>
+    public const float MaxSetDownTurn = 40f;
+
     /// <summary>Brake torque on every wheel while the train is held.</summary>
     public const float HoldBrake = 1000f;
 
@@ -133,6 +136,7 @@ public sealed class TrainRecovery : Behaviour
         var tractor = spawner.tempTraktor!;
 
         int at = PointBehind(tractor.Position, tractor.Forward);
+        var from = tractor.Position;
         var (position, rotation) = TractorPose(tractor, at);
         var moved = new List<(Transform Trailer, Vector3 Position, Quaternion Rotation)>(2);
         var front = (Node: tractor, Position: position, Rotation: rotation);
@@ -156,6 +160,7 @@ public sealed class TrainRecovery : Behaviour
         Offer = RecoveryOffer.None;
         _holdUntil = Time.Time + HoldSeconds;
         Resets++;
+        Host.Log.Write($"Reset: the train went from {from} back to road point {at} of {route.Length} at {position}.");
     }
 
     /// <summary>The road point the tractor has most recently passed: the nearest one, or the one before it if the tractor is not yet past it.</summary>
@@ -191,11 +196,14 @@ public sealed class TrainRecovery : Behaviour
             float t = dFar - dNear > 1e-4f ? (distance - dNear) / (dFar - dNear) : 0f;
             return Vector3.Lerp(route[i], route[i - 1], t);
         }
-        // Behind the first point the start platform runs on, level, along the start heading.
-        var back = Along(0);
-        back = Vector3.Normalize(new Vector3(-back.X, 0f, -back.Z));
-        float reach = MathF.Max(0f, distance - Flat(route[0] - from).Length());
-        return route[0] + back * reach;
+        // Behind the first point the start platform runs on, level, along the start heading: the point on that
+        // line (the further one) at the distance asked for.
+        var along = Along(0);
+        var back = Vector3.Normalize(new Vector3(-along.X, 0f, -along.Z));
+        var w = new Vector3(from.X - route[0].X, 0f, from.Z - route[0].Z);
+        float wu = Vector3.Dot(w, back);
+        float reach = wu + MathF.Sqrt(MathF.Max(0f, wu * wu - w.LengthSquared() + distance * distance));
+        return route[0] + back * MathF.Max(0f, reach);
     }
 
     private (Vector3 Position, Quaternion Rotation) TractorPose(Transform tractor, int at)
@@ -216,7 +224,10 @@ public sealed class TrainRecovery : Behaviour
         // The axle line sits as high above the road as the wheels hang below the trailer's origin.
         var axlePoint = ground + Vector3.UnitY * (SetDownClearance - LowestWheelPoint(trailer));
         var forward = eye - axlePoint;
-        if (forward.LengthSquared() < 1e-4f) forward = Vector3.Transform(Vector3.UnitZ, frontRotation);
+        var frontForward = Vector3.Transform(Vector3.UnitZ, frontRotation);
+        // A trailer turned far from the vehicle in front would strain its hitch: then it goes straight behind.
+        if (forward.LengthSquared() < 1e-4f || Vector3.Dot(Vector3.Normalize(forward), frontForward) < MathF.Cos(MaxSetDownTurn * MathF.PI / 180f))
+            return (eye, frontRotation);
         return (eye, Heading(Vector3.Normalize(forward)));
     }
 

@@ -85,12 +85,14 @@ public sealed partial class VitesSprite : Behaviour
     {
         if (canvasGroup is not null) canvasGroup.BlocksRaycasts = false;
         ShowLanes(true);
+        StartFollowing();
     }
 
     protected override void OnDrag(PointerEvent e)
     {
         if (rectrans is null) return;
         float scale = canvas?.ScaleFactor ?? 1f;
+        FollowPointer(e.Delta / scale);
         var p = rectrans.AnchoredPosition + e.Delta / scale;
         p.X = Mathf.Clamp(p.X, seciliRect[0].X, seciliRect[2].X);
         p.Y = Mathf.Clamp(p.Y, seciliRect[0].Y, seciliRect[2].Y);
@@ -100,6 +102,7 @@ public sealed partial class VitesSprite : Behaviour
     protected override void OnPointerUp(PointerEvent e)
     {
         if (canvasGroup is not null) canvasGroup.BlocksRaycasts = true;
+        StopFollowing();
         if (snaple) Transform.Position = snaplenecekPos;
         ShowLanes(false);
     }
@@ -146,6 +149,8 @@ public sealed partial class VitesSprite : Behaviour
             if (snapNoktalar[i] == o) return i;
         return -1;
     }
+
+    protected override void OnDisable() => StopFollowing();
 
     private void ShowLanes(bool shown)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FarmHaul.Content.Hud;
 using FarmHaul.Content.Maps;
 using FarmHaul.Content.Scenes;
@@ -50,6 +51,33 @@ internal sealed class MissionRun : IDisposable
         Host.Step(2);
         Host.Services.Input.Release(key);
         Host.Step(2);
+    }
+
+    /// <summary>
+    /// Moves the whole train (tractor, trailers, the pieces on board) by one rigid move that puts the tractor at a
+    /// place facing a way, at rest; moving the tractor alone would tear it from its trailer.
+    /// </summary>
+    public void MoveTrain(Vector3 position, Vector3 facing)
+    {
+        var tractor = Tractor;
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(facing.X, facing.Z));
+        var turn = rotation * Quaternion.Inverse(tractor.Rotation);
+        var from = tractor.Position;
+        var nodes = new List<Transform> { tractor };
+        foreach (var t in new[] { Spawner.romork, Spawner.romork2 })
+            if (t is not null) nodes.Add(t);
+        foreach (var set in new[] { Spawner.kargo, Spawner.kargo2 })
+            if (set is not null)
+                for (int i = 0; i < set.ChildCount; i++) nodes.Add(set.GetChild(i));
+        foreach (var n in nodes)
+        {
+            n.SetPositionAndRotation(position + Vector3.Transform(n.Position - from, turn), Quaternion.Normalize(turn * n.Rotation));
+            if (n.GameObject.GetComponent<Engine.Physics.Rigidbody>() is { } body)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+        }
     }
 
     public void Dispose() => Host.Dispose();

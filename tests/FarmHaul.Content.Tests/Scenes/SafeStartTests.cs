@@ -38,6 +38,9 @@ public class SafeStartTests
                     return;
                 }
             }
+            // Holding the throttle got the train somewhere: the test is about driving, not standing.
+            if (System.Numerics.Vector3.Distance(start, run.Tractor.Position) < 15f)
+                failures.Add($"mission {mission}: moved only {System.Numerics.Vector3.Distance(start, run.Tractor.Position):0.0} m");
         });
         Assert.True(failures.IsEmpty, string.Join("\n", failures.OrderBy(f => f)));
     }

@@ -80,6 +80,20 @@ public class TrainRecoveryTests
     }
 
     [Fact]
+    public void ATrainFarBehindTheStartGoesBackToThePlatformWithItsTrailerBehindIt()
+    {
+        using var run = Ready();
+        var map = MapLibrary.Shared.Mission(Mission);
+        // Well behind the platform and off to one side: the road's first point is the nearest.
+        var back = new Vector2(map.Start.Point.X, map.Start.Point.Z) - map.Start.Forward * 70f + map.Start.Right * 25f;
+        var at = new Vector3(back.X, map.Terrain.SampleHeight(back.X, back.Y) + 1.3f, back.Y);
+        run.MoveTrain(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (map.Start.HeadingDegrees + 120f) * MathF.PI / 180f));
+        run.Host.Step(60);
+        AssertResetKeepsTheLoad(run);
+        Assert.True(Vector2.Distance(Flat(run.Tractor.Position), new Vector2(map.Start.Point.X, map.Start.Point.Z)) < 3f, "not put back on the platform");
+    }
+
+    [Fact]
     public void TheResetDoesNothingDuringTheFlyInOrAfterDelivery()
     {
         using var run = new MissionRun(Mission);
@@ -113,6 +127,7 @@ public class TrainRecoveryTests
         Assert.True(route.DistanceTo(p.X, p.Z) < 1.5f, $"tractor {route.DistanceTo(p.X, p.Z):0.0} m from the road");
         Assert.True(run.Tractor.Up.Y > 0.97f, $"tractor up {run.Tractor.Up}");
         Assert.True(run.Spawner.romork!.Up.Y > 0.97f, $"trailer up {run.Spawner.romork.Up}");
+        Assert.True(Vector3.Dot(run.Spawner.romork.Forward, run.Tractor.Forward) > 0.8f, $"trailer turned to {run.Spawner.romork.Forward}");
         Assert.True(run.Drive.hiz < 1f, $"moving at {run.Drive.hiz}");
         Assert.Same(cargo, run.Spawner.kargo); // not a restart
         Assert.Equal(total, run.Referee.toplamKargo);

@@ -24,6 +24,62 @@ public class InputStateTests
     }
 
     [Fact]
+    public void A_tap_over_before_the_frame_is_held_for_that_frame_with_both_edges()
+    {
+        var input = new HeadlessInput();
+        input.Tap(Key.Digit1);
+        input.BeginFrameInput(1 / 60f);
+        Assert.True(input.GetKeyDown(Key.Digit1));
+        Assert.True(input.GetKey(Key.Digit1));
+        Assert.False(input.GetKeyUp(Key.Digit1));
+        Assert.Equal(new[] { Key.Digit1 }, input.KeysPressed);
+        input.BeginFrameInput(1 / 60f);
+        Assert.False(input.GetKeyDown(Key.Digit1));
+        Assert.False(input.GetKey(Key.Digit1));
+        Assert.True(input.GetKeyUp(Key.Digit1));
+        Assert.Empty(input.KeysPressed);
+        input.BeginFrameInput(1 / 60f);
+        Assert.False(input.GetKeyUp(Key.Digit1));
+    }
+
+    [Fact]
+    public void A_queued_press_of_a_key_still_held_makes_one_edge_and_the_order_of_presses_is_kept()
+    {
+        var input = new HeadlessInput();
+        // The device reports the press in its queue and the key is still down at the poll.
+        input.Tap(Key.W);
+        input.Press(Key.W);
+        input.Tap(Key.R);
+        input.Tap(Key.R);
+        input.BeginFrameInput(1 / 60f);
+        Assert.True(input.GetKeyDown(Key.W));
+        Assert.True(input.GetKeyDown(Key.R));
+        Assert.Equal(new[] { Key.W, Key.R, Key.R }, input.KeysPressed);
+        input.BeginFrameInput(1 / 60f);
+        Assert.True(input.GetKey(Key.W));
+        Assert.False(input.GetKeyUp(Key.W));
+        Assert.False(input.GetKeyDown(Key.W));
+        Assert.True(input.GetKeyUp(Key.R));
+        // A held key tapped again before the frame (let go and pressed) stays held without a new edge.
+        input.Tap(Key.W);
+        input.BeginFrameInput(1 / 60f);
+        Assert.True(input.GetKey(Key.W));
+        Assert.False(input.GetKeyDown(Key.W));
+        Assert.False(input.GetKeyUp(Key.W));
+    }
+
+    [Fact]
+    public void A_press_without_the_queue_is_still_listed_as_pressed()
+    {
+        var input = new HeadlessInput();
+        input.Press(Key.Enter);
+        input.BeginFrameInput(1 / 60f);
+        Assert.Equal(new[] { Key.Enter }, input.KeysPressed);
+        input.BeginFrameInput(1 / 60f);
+        Assert.Empty(input.KeysPressed);
+    }
+
+    [Fact]
     public void Steering_keys_ramp_the_axis_to_the_full_lock_the_scene_set_and_back()
     {
         var input = new HeadlessInput();

@@ -112,6 +112,32 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void A_look_at_offset_aims_past_the_target_and_turns_with_it()
+    {
+        GameObject target = null!;
+        VirtualCamera vcam = null!;
+        using var host = HeadlessHost.ForScene(scene =>
+        {
+            scene.CreateObject("Main camera").AddComponent<Camera>();
+            target = scene.CreateObject("Tractor");
+            target.Transform.Position = new Vector3(5f, 0f, 5f);
+            var o = scene.CreateObject("Reversing");
+            vcam = o.AddComponent<VirtualCamera>();
+            vcam.Follow = target.Transform;
+            vcam.LookAt = target.Transform;
+            vcam.FollowOffset = new Vector3(0f, 4f, -2f);  // above the back of the cab
+            vcam.LookAtOffset = new Vector3(0f, 0f, -12f); // the ground behind the trailer
+            vcam.PositionDamping = vcam.RotationDamping = 0f;
+        });
+        host.Step();
+        var pose = vcam.Desired();
+        Assert.True(Vector3.Dot(pose.Forward, Vector3.Normalize(new Vector3(0f, -4f, -10f))) > 0.9999f, $"{pose.Forward}");
+        target.Transform.EulerAngles = new Vector3(0f, 90f, 0f); // facing +x: behind is -x
+        pose = vcam.Desired();
+        Assert.True(Vector3.Dot(pose.Forward, Vector3.Normalize(new Vector3(-10f, -4f, 0f))) > 0.9999f, $"{pose.Forward}");
+    }
+
+    [Fact]
     public void Look_rotation_points_forward_along_the_direction_with_up_kept_up()
     {
         foreach (var dir in new[] { new Vector3(1, 0, 0), new Vector3(0, 0, -1), new Vector3(1, -1, 2), new Vector3(0, 1, 0) })

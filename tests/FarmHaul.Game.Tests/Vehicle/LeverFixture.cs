@@ -91,6 +91,9 @@ internal sealed class LeverFixture : IDisposable
 
     public Vector2 KnobAt => Knob.AnchoredPosition;
 
+    /// <summary>Where the held pointer is, in the knob's anchored units.</summary>
+    public Vector2 PointerAt => _pointer;
+
     /// <summary>Presses on the knob and keeps hold.</summary>
     public void Press()
     {

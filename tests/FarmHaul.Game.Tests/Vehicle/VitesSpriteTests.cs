@@ -84,7 +84,9 @@ public class VitesSpriteTests
         Assert.Equal(-1, f.Drive.vites);
         f.Drag(new Vector2(50f, 0f));
         var at = f.KnobAt;
-        Near(new Vector2(-400f, 245f), at, 0.5f); // the downward drag ends on the neutral lane's lower edge
+        // The downward drag ends in the neutral lane, under the sideways move.
+        Assert.Equal(-400f, at.X, 1);
+        Assert.InRange(at.Y, 245f, 255f);
         f.Release();
         Assert.Equal(at, f.KnobAt);
         Assert.Equal(-1, f.Drive.vites);
@@ -147,6 +149,60 @@ public class VitesSpriteTests
         using var f = new LeverFixture();
         var lines = f.Host.Log.Lines.Where(l => l.Contains("gg")).ToArray();
         Assert.Equal(new[] { "-500  gg 245", "-500 gg  255", "-100  gg 255", "-100gg245" }, lines);
+    }
+
+    public static TheoryData<int, float> DiagonalDrags => new()
+    {
+        // snap point, pixels moved per frame (3 a slow hand, 40 a quick flick)
+        { 0, 3f }, { 1, 3f }, { 2, 3f }, { 3, 3f }, { 0, 40f }, { 3, 40f },
+    };
+
+    [Theory]
+    [MemberData(nameof(DiagonalDrags))]
+    public void A_straight_diagonal_drag_from_neutral_follows_the_gate_into_the_gear(int snap, float step)
+    {
+        using var f = new LeverFixture(1280, 720);
+        f.Host.Store.SetInt(SaveKeys.KameraAyar, 2);
+        f.Press();
+        var past = SnapPoints[snap] + new Vector2(0f, MathF.Sign(SnapPoints[snap].Y - Rest.Y) * 20f);
+        f.Drag(past - Rest, step);
+        f.Host.Step();
+        Assert.Equal(snap == 3 ? 0 : snap + 1, f.Drive.vites);
+        Assert.True(f.Lever.snaple);
+        Near(SnapPoints[snap], f.KnobAt);
+    }
+
+    [Fact]
+    public void A_flick_to_a_gear_in_one_frame_is_followed_there_while_the_pointer_rests()
+    {
+        using var f = new LeverFixture();
+        f.Press();
+        f.Drag(SnapPoints[0] - Rest, step: 1000f); // one frame
+        Assert.Equal(-1, f.Drive.vites);
+        for (int i = 0; i < 4; i++) f.Host.Step();
+        Assert.Equal(1, f.Drive.vites);
+        Near(SnapPoints[0], f.KnobAt);
+    }
+
+    [Fact]
+    public void From_one_gear_the_knob_goes_through_neutral_to_where_the_pointer_goes()
+    {
+        using var f = new LeverFixture();
+        f.Press();
+        f.DriveTo(0);
+        Assert.Equal(1, f.Drive.vites);
+        f.Host.Step();
+        // Straight across the top of the gate from gear 1 to gear 3, then diagonally down to reverse.
+        f.Drag(new Vector2(SnapPoints[2].X - f.PointerAt.X, 0f));
+        for (int i = 0; i < 4; i++) f.Host.Step();
+        Assert.Equal(3, f.Drive.vites);
+        Near(SnapPoints[2], f.KnobAt, 0.5f);
+        f.Drag(SnapPoints[3] - f.PointerAt, step: 10f);
+        for (int i = 0; i < 4; i++) f.Host.Step();
+        Assert.Equal(0, f.Drive.vites);
+        Near(SnapPoints[3], f.KnobAt, 0.5f);
+        f.Release();
+        Near(SnapPoints[3], f.KnobAt);
     }
 
     public static TheoryData<Key, int, string> GearKeys => new()

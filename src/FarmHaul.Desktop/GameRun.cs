@@ -31,6 +31,8 @@ public sealed class GameRun
         var buildList = GameBuildList.Create();
         int startScene = _options.Mission is int mission ? mission + 1 : 0;
 
+        Content.Maps.MapLibrary.Shared.LeaveRetentionToTheGame();
+        Content.Maps.MapLibrary.Shared.DiskCache = Content.Maps.WorldCache.InUserCache(_log);
         using var host = new GameHost(buildList, _store, _log);
         if (_options.Headless) HeadlessServices.Install(host, AppSettings.LoadBesideProgram(_log), _options.AdsOffline);
         if (_options.Mission is int chosen) MissionLaunch.Prepare(host, chosen);

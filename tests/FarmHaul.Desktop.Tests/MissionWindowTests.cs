@@ -5,6 +5,7 @@ using FarmHaul.Desktop.Tests.Rendering;
 namespace FarmHaul.Desktop.Tests;
 
 /// <summary>A mission played in a real window on the test display, and headless by the route driver.</summary>
+[Collection("Display")] // its window must not be the one another test finds by title
 public class MissionWindowTests
 {
     [SkippableFact]

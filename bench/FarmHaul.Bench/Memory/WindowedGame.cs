@@ -27,6 +27,9 @@ public sealed class WindowedGame : IDisposable
 
     public WindowedGame(int quality = 1)
     {
+        // As the game's own process does: the host's scopes keep what stays, landscapes come from the user's cache.
+        FarmHaul.Content.Maps.MapLibrary.Shared.LeaveRetentionToTheGame();
+        FarmHaul.Content.Maps.MapLibrary.Shared.DiskCache = FarmHaul.Content.Maps.WorldCache.InUserCache();
         var log = DevLog.Discard();
         Host = new GameHost(GameBuildList.Create(), new MemoryStore(), log);
         _platform = new DesktopPlatform(Host, new FarmHaul.Desktop.CommandLine(), log);

@@ -31,12 +31,12 @@ public static class ResetControl
         UiFactory.Bind(button, Keys, PadButtons);
         UiFactory.CreateText(root, "ResetHint", "Bksp", topRight, new Vector2(-230f, -170f), new Vector2(90f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
 
-        var panel = UiFactory.CreatePanel(root, PromptName, new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(900f, 96f),
+        var panel = UiFactory.CreatePanel(root, PromptName, new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(780f, 90f),
                                           new UiColor(0.07f, 0.09f, 0.1f, 0.82f), 30f);
         panel.RaycastTarget = false;
         panel.OutlineWidth = 4f;
         panel.OutlineColor = GameHud.Accent;
-        var text = UiFactory.CreateText(panel.Transform, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 80f), 44f,
+        var text = UiFactory.CreateText(panel.Transform, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740f, 76f), 40f,
                                         GameHud.Accent, bold: true);
         text.RaycastTarget = false;
 

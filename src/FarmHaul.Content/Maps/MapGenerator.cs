@@ -19,22 +19,42 @@ public static class MapGenerator
 {
     public static uint DefaultSeed(int map) => map == 1 ? 0x5EED0001u : 0x5EED0002u;
 
-    public static FarmMap Generate(int map, MapSettings? settings = null)
+    /// <summary>
+    /// The landscape of map 1 or 2. With a world cache, the slow parts (ground, scenery plan, farm roads) come from
+    /// its file when that is intact and made for these inputs, and are written there after being made otherwise.
+    /// </summary>
+    public static FarmMap Generate(int map, MapSettings? settings = null, WorldCache? cache = null)
     {
         if (map is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(map), map, "Maps are 1 and 2.");
         var s = settings ?? new MapSettings();
         uint seed = s.Seed != 0 ? s.Seed : DefaultSeed(map);
         var points = PadPoints(map);
         var character = map == 1 ? MapCharacter.GreenFarmland : MapCharacter.DryHills;
-
         float half = s.Extent / 2f;
-        var terrain = new HeightField(s.Samples, s.CellSize, -half, -half);
-        var regional = RegionalSurface(points, -half, s.Extent);
-        var noise = new Noise(seed);
 
         RiverCourse? river = character == MapCharacter.GreenFarmland ? RiverCourse.Choose(points, half) : null;
         Vector2? mountain = character == MapCharacter.DryHills ? FarthestSite(points, 470f, null, 0f) : null;
         Vector2? quarry = character == MapCharacter.DryHills ? FarthestSite(points, 330f, mountain, 380f) : null;
+
+        string key = WorldCache.KeyOf(map, s, seed);
+        var landscape = cache?.TryRead(map, key);
+        if (landscape is null)
+        {
+            landscape = MakeLandscape(map, s, seed, points, character, river, mountain, quarry);
+            cache?.Write(map, key, landscape);
+        }
+        var terrain = landscape.Terrain;
+        var water = river?.WaterOn(terrain);
+        return new FarmMap(map, character, terrain, landscape.Fields, landscape.Scenery, river, water, mountain, quarry, landscape.Network);
+    }
+
+    private static WorldCache.Landscape MakeLandscape(int map, MapSettings s, uint seed, List<Vector3> points, MapCharacter character,
+                                                      RiverCourse? river, Vector2? mountain, Vector2? quarry)
+    {
+        float half = s.Extent / 2f;
+        var terrain = new HeightField(s.Samples, s.CellSize, -half, -half);
+        var regional = RegionalSurface(points, -half, s.Extent);
+        var noise = new Noise(seed);
         float quarryRim = quarry is { } q ? regional.Sample(q.X, q.Y) : 0f;
         var riverFloor = river is null ? null : RiverFloor(noise, regional, river, points, half);
 
@@ -55,10 +75,14 @@ public static class MapGenerator
             }
         });
 
-        var water = river?.WaterOn(terrain);
-        var (fields, scenery) = SceneryPlanner.Plan(character, terrain, points, river, mountain, quarry, seed);
-        var network = RoadNetwork.Plan(map, terrain, RoadCost(terrain, river, quarry, null));
-        return new FarmMap(map, character, terrain, fields, scenery, river, water, mountain, quarry, network);
+        // The scenery plan and the farm roads only read the finished ground: make them side by side.
+        List<FieldPatch> fields = null!;
+        List<SceneryItem> scenery = null!;
+        RoadNetwork network = null!;
+        Parallel.Invoke(
+            () => (fields, scenery) = SceneryPlanner.Plan(character, terrain, points, river, mountain, quarry, seed),
+            () => network = RoadNetwork.Plan(map, terrain, RoadCost(terrain, river, quarry, null)));
+        return new WorldCache.Landscape(terrain, fields, scenery, network);
     }
 
     /// <summary>

@@ -4,35 +4,94 @@ namespace FarmHaul.Content.Maps;
 
 /// <summary>
 /// Builds maps and mission worlds once and hands out the same objects afterwards, so a second load of a map or a
-/// mission is immediate. Both landscapes stay; of the mission worlds (a few megabytes of ground each) the most
-/// recently used ones are kept, up to a capacity. Safe to use from several threads; each item is built once.
+/// mission is immediate. The most recently used mission worlds (a few megabytes of ground each) are held, up to a
+/// capacity, and the landscapes while <see cref="KeepLandscapes"/> says so; beyond that the library only remembers
+/// what it built as long as someone else holds it (the game's asset scopes do), and builds it again otherwise.
+/// Safe to use from several threads; each item is built once at a time.
 /// </summary>
 public sealed class MapLibrary
 {
     private readonly MapSettings _settings;
-    private readonly Lazy<FarmMap>[] _maps;
+    private readonly object[] _mapLocks = { new(), new() };
+    private readonly FarmMap?[] _heldMaps = new FarmMap?[2];
+    private readonly WeakReference<FarmMap>?[] _maps = new WeakReference<FarmMap>?[2];
     private readonly object[] _building;
     private readonly object _sync = new();
     private readonly Dictionary<int, MissionMap> _missions = new();
+    private readonly Dictionary<int, WeakReference<MissionMap>> _known = new();
     private readonly LinkedList<int> _recent = new();
+    private int _missionCapacity;
+    private bool _keepLandscapes = true;
 
-    /// <param name="missionCapacity">How many mission worlds to keep; the least recently used goes first.</param>
+    /// <param name="missionCapacity">How many mission worlds to hold; the least recently used goes first.</param>
     public MapLibrary(MapSettings? settings = null, int missionCapacity = 8)
     {
-        if (missionCapacity < 1) throw new ArgumentOutOfRangeException(nameof(missionCapacity));
         _settings = settings ?? new MapSettings();
         MissionCapacity = missionCapacity;
-        _maps = new[] { 1, 2 }.Select(n => new Lazy<FarmMap>(() => MapGenerator.Generate(n, _settings))).ToArray();
         _building = Enumerable.Range(0, MissionTable.Count).Select(_ => new object()).ToArray();
     }
 
     /// <summary>The library the game's scenes share.</summary>
     public static MapLibrary Shared { get; } = new();
 
-    public int MissionCapacity { get; }
+    /// <summary>How many mission worlds the library itself holds (at least 1).</summary>
+    public int MissionCapacity
+    {
+        get => _missionCapacity;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value));
+            lock (_sync)
+            {
+                _missionCapacity = value;
+                Trim();
+            }
+        }
+    }
+
+    /// <summary>Whether the library itself holds both landscapes; off, whoever uses a map holds it.</summary>
+    public bool KeepLandscapes
+    {
+        get => _keepLandscapes;
+        set
+        {
+            _keepLandscapes = value;
+            if (!value)
+                for (int i = 0; i < 2; i++)
+                    lock (_mapLocks[i]) _heldMaps[i] = null;
+        }
+    }
+
+    /// <summary>
+    /// For a process that runs one game: the host's asset scopes decide which landscapes and worlds stay, the
+    /// library itself holds only the world it built last (one being built ahead in the background, say).
+    /// </summary>
+    public void LeaveRetentionToTheGame()
+    {
+        KeepLandscapes = false;
+        MissionCapacity = 1;
+    }
+
+    /// <summary>Where landscapes are kept between runs (null: generated in every process).</summary>
+    public WorldCache? DiskCache { get; set; }
+
+    /// <summary>The settings the maps are generated with.</summary>
+    public MapSettings Settings => _settings;
 
     /// <summary>The landscape of map 1 or 2.</summary>
-    public FarmMap Map(int number) => _maps[number - 1].Value;
+    public FarmMap Map(int number)
+    {
+        if (number is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(number), number, "Maps are 1 and 2.");
+        int i = number - 1;
+        lock (_mapLocks[i])
+        {
+            if (_maps[i] is { } weak && weak.TryGetTarget(out var alive)) return alive;
+            var made = MapGenerator.Generate(number, _settings, DiskCache);
+            _maps[i] = new WeakReference<FarmMap>(made);
+            if (_keepLandscapes) _heldMaps[i] = made;
+            return made;
+        }
+    }
 
     /// <summary>The world of mission 0 to 39.</summary>
     public MissionMap Mission(int mission)
@@ -44,18 +103,14 @@ public sealed class MapLibrary
             var made = MissionMapBuilder.Build(Map(MissionTable.MapOf(mission)), mission);
             lock (_sync)
             {
-                _missions[mission] = made;
-                _recent.AddLast(mission);
-                while (_missions.Count > MissionCapacity)
-                {
-                    _missions.Remove(_recent.First!.Value);
-                    _recent.RemoveFirst();
-                }
+                _known[mission] = new WeakReference<MissionMap>(made);
+                Hold(mission, made);
             }
             return made;
         }
     }
 
+    /// <summary>Whether the library holds the world of a mission (among its most recent ones).</summary>
     public bool IsBuilt(int mission)
     {
         lock (_sync) return _missions.ContainsKey(mission);
@@ -65,10 +120,35 @@ public sealed class MapLibrary
     {
         lock (_sync)
         {
-            if (!_missions.TryGetValue(mission, out world!)) return false;
-            _recent.Remove(mission);
-            _recent.AddLast(mission);
-            return true;
+            if (_missions.TryGetValue(mission, out world!))
+            {
+                _recent.Remove(mission);
+                _recent.AddLast(mission);
+                return true;
+            }
+            if (_known.TryGetValue(mission, out var weak) && weak.TryGetTarget(out world!))
+            {
+                Hold(mission, world);
+                return true;
+            }
+            return false;
+        }
+    }
+
+    private void Hold(int mission, MissionMap world)
+    {
+        _missions[mission] = world;
+        _recent.Remove(mission);
+        _recent.AddLast(mission);
+        Trim();
+    }
+
+    private void Trim()
+    {
+        while (_missions.Count > _missionCapacity)
+        {
+            _missions.Remove(_recent.First!.Value);
+            _recent.RemoveFirst();
         }
     }
 }

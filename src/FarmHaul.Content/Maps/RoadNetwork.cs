@@ -16,6 +16,9 @@ internal sealed class RoadNetwork
         Lines = lines;
     }
 
+    /// <summary>A network read back from the world cache.</summary>
+    internal static RoadNetwork FromParts(bool[] nodes, List<List<Vector2>> lines) => new(nodes, lines);
+
     /// <summary>Lattice points on a road (the route planner's lattice over the map).</summary>
     public bool[] Nodes { get; }
 

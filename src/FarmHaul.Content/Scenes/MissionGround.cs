@@ -8,7 +8,7 @@ namespace FarmHaul.Content.Scenes;
 
 /// <summary>
 /// A mission's ground in the two forms the scene needs: the painted height field the renderer draws in chunks and
-/// the one the physics rolls on. Made once per mission and kept in the host's asset cache.
+/// the one the physics rolls on. Made once per mission and kept in the mission's scope of the host's asset cache.
 /// </summary>
 public sealed class MissionGround
 {
@@ -25,8 +25,11 @@ public sealed class MissionGround
     /// <summary>The world position of the grid's first sample, where the terrain collider's object stands.</summary>
     public Vector3 Corner { get; }
 
+    /// <summary>The asset scope of one mission: released once another mission's scene has loaded.</summary>
+    public static AssetScope ScopeOf(int mission) => new("mission", mission, ReleaseAfter: 1);
+
     public static MissionGround For(AssetCache assets, MissionMap map) =>
-        assets.GetOrCreate($"mission-ground-{map.Mission}", () => Make(map));
+        assets.GetOrCreate(ScopeOf(map.Mission), "ground", () => Make(map));
 
     private static readonly TerrainPalette DryHills = new(
         RenderColor.Hex("#9a9a4e"), RenderColor.Hex("#b7a466"), RenderColor.Hex("#9c7650"), RenderColor.Hex("#948b7e"),
@@ -34,7 +37,7 @@ public sealed class MissionGround
 
     internal static readonly Vector4 Gravel = RenderColor.Hex("#9d8f78");
     internal static readonly Vector4 Verge = RenderColor.Hex("#7d8a4a");
-    private static readonly Vector4 Yard = RenderColor.Hex("#8e7f66");
+    internal static readonly Vector4 Yard = RenderColor.Hex("#8e7f66");
     private static readonly Vector4 RiverBed = RenderColor.Hex("#5d6a4d");
 
     private static MissionGround Make(MissionMap map)

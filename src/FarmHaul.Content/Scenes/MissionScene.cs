@@ -33,7 +33,11 @@ public sealed class MissionScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var map = MapLibrary.Shared.Mission(Mission);
+        var assets = scene.Host.Assets;
+        // The mission's world and ground belong to its own scope, kept through the menu for a replay and released
+        // when another mission loads; the landscape stays while missions of its map follow.
+        var map = assets.GetOrCreate(MissionGround.ScopeOf(Mission), "world", () => MapLibrary.Shared.Mission(Mission));
+        assets.GetOrCreate(new AssetScope("map", map.Map.Number, ReleaseAfter: 2), "landscape", () => map.Map);
         scene.ReportLoadProgress(0.5f);
         MissionWorld.Environment(scene, map);
         MissionWorld.Ground(scene, map);
@@ -43,7 +47,6 @@ public sealed class MissionScene : ISceneBuilder
         var target = MissionWorld.Target(scene);
         var referee = target.AddComponent<GorevKontrol>();
 
-        var assets = scene.Host.Assets;
         var tractors = TractorTemplates.BuildList(scene, assets);
         var trailers = TrailerTemplate.BuildHolder(scene, assets);
         var cargo = CargoSets.BuildHolder(scene, assets);
@@ -96,6 +99,9 @@ public sealed class MissionScene : ISceneBuilder
         referee.slider = hud.CargoBar;
 
         var panel = hud.CompletionPanel.AddComponent<BitisPanel>();
+        // The completion panel's NEXT button leads to the next mission: its world is built while the reward counts up.
+        int next = Mission + 1;
+        hud.CompletionPanel.AddComponent<WorldPrefetch>().Next = () => next;
         panel.kazanilanParaTXT = hud.EarnedLabel;
         panel.kazanilanExtraParaTXT = hud.ExtraLabel;
         panel.totalParaTXT = hud.TotalLabel;

@@ -40,7 +40,27 @@ public static class MissionWorld
         collider.Friction = 0.9f;
         if (map.River is { } river) Water(scene, river);
         Roads(scene, map);
+        TargetYard(scene, map);
         return o;
+    }
+
+    /// <summary>
+    /// The target yard's own surface just over its levelled ground: opaque inside, fading out by the yard's edge
+    /// (the ground stays level a little beyond it).
+    /// </summary>
+    private static void TargetYard(Scene scene, MissionMap map)
+    {
+        var assets = scene.Host.Assets;
+        const float solid = TargetPad.PadRadius - 2.5f, edge = TargetPad.PadRadius - 0.5f;
+        var disc = assets.GetOrCreate("yard-disc", () => YardSurface.Disc(solid, MissionGround.Yard));
+        var fade = assets.GetOrCreate("yard-fade", () => YardSurface.Fade(solid, edge, MissionGround.Yard));
+        var surface = assets.GetOrCreate("material-yard", () => new Material("yard") { Shininess = 0.05f, Detail = Detail(assets) });
+        var blended = assets.GetOrCreate("material-yard-fade",
+            () => new Material("yard-fade") { Shininess = 0.05f, Detail = Detail(assets), Transparent = true });
+        var o = scene.CreateObject("TargetYard");
+        o.Transform.Position = map.Target.Point + new Vector3(0f, 0.02f, 0f);
+        o.AddComponent<MeshRenderer>().Set(disc, surface, castShadows: false);
+        scene.CreateObject("Edge", o.Transform).AddComponent<MeshRenderer>().Set(fade, blended, castShadows: false);
     }
 
     /// <summary>The ground's material: its painted colours with the grass, soil and gravel grain over them.</summary>
@@ -51,7 +71,7 @@ public static class MissionWorld
 
     /// <summary>
     /// The mission's road and the map's farm roads as ribbons over the carved ground, the mission's road a little
-    /// higher where they meet; not over the start platform nor into the middle of the target yard.
+    /// higher where they meet; not over the start platform, and across the target yard only up to its zone.
     /// </summary>
     private static void Roads(Scene scene, MissionMap map)
     {
@@ -60,10 +80,10 @@ public static class MissionWorld
         {
             var start = map.Start;
             var target = map.Target;
-            bool Skip(Vector3 p) => start.Contains(p.X, p.Z, 0.5f) || target.Distance(p.X, p.Z) < TargetPad.PadRadius - 2f;
+            bool Skip(Vector3 p) => start.Contains(p.X, p.Z, 0.5f) || target.Distance(p.X, p.Z) < TargetPad.ZoneRadius + 1f;
             var roads = new List<RoadRibbons.Road>();
-            foreach (var road in map.FarmRoads) roads.Add(new RoadRibbons.Road(road, 0.03f, Skip));
-            roads.Add(new RoadRibbons.Road(map.Route.Points, 0.05f, Skip));
+            foreach (var road in map.FarmRoads) roads.Add(new RoadRibbons.Road(road, 0.02f, Skip));
+            roads.Add(new RoadRibbons.Road(map.Route.Points, 0.035f, Skip));
             return RoadRibbons.Build($"roads-{map.Mission}", roads, map.Route.Width, MissionGround.Gravel, MissionGround.Verge);
         });
         var surface = assets.GetOrCreate("material-road", () => new Material("road") { Shininess = 0.05f, Detail = Detail(assets) });

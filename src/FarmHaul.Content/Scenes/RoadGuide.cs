@@ -34,7 +34,7 @@ public sealed class RoadGuide : Behaviour
     {
         var assets = scene.Host.Assets;
         var mesh = assets.GetOrCreate("road-guide-chevron", Chevron);
-        var paint = assets.GetOrCreate("material-road-guide", () => new Material("road-guide", RenderColor.Hex("#fff3c466"))
+        var paint = assets.GetOrCreate("material-road-guide", () => new Material("road-guide", RenderColor.Hex("#fff3c480"))
         {
             Transparent = true, Unlit = true, Emissive = new Vector3(0.35f, 0.3f, 0.15f),
         });
@@ -54,12 +54,12 @@ public sealed class RoadGuide : Behaviour
         return guide;
     }
 
-    /// <summary>A flat chevron pointing along +z, 1.7 m wide, lying in y = 0.</summary>
+    /// <summary>A flat chevron pointing along +z, 1.8 m wide, lying in y = 0.</summary>
     public static Mesh Chevron()
     {
         var b = new MeshBuilder();
         var c = RenderColor.White;
-        const float half = 0.85f, depth = 0.38f, arm = 0.3f;
+        const float half = 0.9f, depth = 0.4f, arm = 0.4f;
         for (int s = -1; s <= 1; s += 2)
         {
             // One arm: from the outer back corner to the tip, arm wide along z.

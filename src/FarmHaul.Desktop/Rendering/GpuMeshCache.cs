@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineMesh = FarmHaul.Engine.Rendering.Mesh;
@@ -6,8 +7,10 @@ using EngineMesh = FarmHaul.Engine.Rendering.Mesh;
 namespace FarmHaul.Desktop.Rendering;
 
 /// <summary>
-/// The GPU copies of meshes, made on first draw and kept across scene loads (the engine's meshes live in the asset
-/// cache, so the second load of a map uploads nothing). A mesh whose version changed is uploaded again.
+/// The GPU copies of meshes, made on first draw and kept as long as their engine mesh lives: the asset cache keeps
+/// what a replay needs, so a second load uploads nothing, and once a mesh is gone (its scene and asset scope
+/// released) <see cref="ReleaseDead"/> frees its GPU copy. The cache holds meshes only weakly. A mesh whose version
+/// changed is uploaded again; a GPU-only mesh drops its vertex arrays once uploaded.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -15,9 +18,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         public Mesh Gpu;
         public int Version;
+        public required WeakReference<EngineMesh> Source;
     }
 
-    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly ConditionalWeakTable<EngineMesh, Entry> _byMesh = new();
+    private readonly List<Entry> _entries = new();
 
     public int Count => _entries.Count;
     public int UploadsThisFrame { get; private set; }
@@ -26,9 +31,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public Mesh Get(EngineMesh mesh)
     {
-        if (_entries.TryGetValue(mesh, out var e))
+        if (_byMesh.TryGetValue(mesh, out var e))
         {
-            if (e.Version != mesh.Version)
+            if (e.Version != mesh.Version && mesh.HasData)
             {
                 Raylib.UnloadMesh(e.Gpu);
                 e.Gpu = Upload(mesh);
@@ -36,9 +41,26 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             }
             return e.Gpu;
         }
-        var made = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
-        _entries[mesh] = made;
+        var made = new Entry { Gpu = Upload(mesh), Version = mesh.Version, Source = new WeakReference<EngineMesh>(mesh) };
+        _byMesh.Add(mesh, made);
+        _entries.Add(made);
+        mesh.DropData();
         return made.Gpu;
+    }
+
+    /// <summary>Frees the GPU copies of meshes that no longer exist; returns how many.</summary>
+    public int ReleaseDead()
+    {
+        int freed = 0;
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (_entries[i].Source.TryGetTarget(out _)) continue;
+            Raylib.UnloadMesh(_entries[i].Gpu);
+            _entries[i] = _entries[^1];
+            _entries.RemoveAt(_entries.Count - 1);
+            freed++;
+        }
+        return freed;
     }
 
     private Mesh Upload(EngineMesh source)
@@ -82,7 +104,25 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             mesh.Indices[t + 2] = (ushort)idx[t + 1];
         }
         Raylib.UploadMesh(ref mesh, false);
+        // The GPU has its copy now: the staging arrays would only sit in memory until the mesh is unloaded.
+        FreeStaging(ref mesh);
         return mesh;
+    }
+
+    private static void FreeStaging(ref Mesh mesh)
+    {
+        NativeMemory.Free(mesh.Vertices);
+        NativeMemory.Free(mesh.Normals);
+        NativeMemory.Free(mesh.TexCoords);
+        NativeMemory.Free(mesh.Colors);
+        NativeMemory.Free(mesh.Indices);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+        // raylib's DrawMesh draws from the element buffer only while this pointer is set (null draws the vertices
+        // unindexed): a one-element stand-in keeps it indexed, the indices themselves live on the GPU.
+        mesh.Indices = Alloc<ushort>(1);
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -92,7 +132,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadMesh(e.Gpu);
+        foreach (var e in _entries) Raylib.UnloadMesh(e.Gpu);
         _entries.Clear();
+        _byMesh.Clear();
     }
 }

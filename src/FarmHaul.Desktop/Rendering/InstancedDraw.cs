@@ -33,12 +33,16 @@ internal sealed unsafe class InstancedDraw : IDisposable
         if (_frame % 600 == 0) TrimStatic(1200);
     }
 
-    /// <summary>Draws instances whose render-space model matrices never change, kept in a buffer under <paramref name="key"/>.</summary>
-    public void DrawStatic(object key, Func<Matrix4x4[]> renderSpaceModels, Mesh mesh, ShaderProgram program, Matrix4x4 viewProjection, int count)
+    /// <summary>
+    /// Draws instances whose world matrices never change, kept in a buffer under <paramref name="key"/> in render
+    /// space (made once, on the first draw).
+    /// </summary>
+    public void DrawStatic(object key, Matrix4x4[] worldMatrices, Mesh mesh, ShaderProgram program, Matrix4x4 viewProjection, int count)
     {
         if (!_static.TryGetValue(key, out var buffer))
         {
-            var models = renderSpaceModels();
+            var models = new Matrix4x4[worldMatrices.Length];
+            for (int i = 0; i < models.Length; i++) models[i] = RenderSpace.Model(worldMatrices[i]);
             fixed (Matrix4x4* p = models)
                 buffer = new StaticBuffer { Id = Rlgl.LoadVertexBuffer(p, models.Length * sizeof(Matrix4x4), false) };
             _static[key] = buffer;
@@ -88,6 +92,13 @@ internal sealed unsafe class InstancedDraw : IDisposable
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>Frees every scenery cell's buffer (a scene load: the cells they belonged to are gone).</summary>
+    public void ReleaseStatic()
+    {
+        foreach (var b in _static.Values) Rlgl.UnloadVertexBuffer(b.Id);
+        _static.Clear();
     }
 
     private void TrimStatic(long unusedFrames)

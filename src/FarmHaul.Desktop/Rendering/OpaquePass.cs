@@ -96,7 +96,7 @@ internal sealed class OpaquePass
         {
             // The whole cell at one level: its instances straight from their buffer on the GPU.
             var mesh = MeshOf(owner, nearLevel);
-            _ctx.Instanced.DrawStatic(cell, () => cell.Matrices.Select(RenderSpace.Model).ToArray(), _ctx.Meshes.Get(mesh),
+            _ctx.Instanced.DrawStatic(cell, cell.Matrices, _ctx.Meshes.Get(mesh),
                 program, _ctx.ViewProjection, count);
             Drawn(mesh, count);
         }

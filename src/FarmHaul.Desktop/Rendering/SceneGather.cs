@@ -36,7 +36,7 @@ internal sealed class SceneGather
         bool shadows = q.ShadowMapSize > 0;
         if (shadows) PlaceShadow(v, q, lists);
 
-        foreach (var r in scene.AllComponents<MeshRenderer>())
+        foreach (var r in scene.EnabledComponents<MeshRenderer>())
         {
             if (r.Mesh is null || r.Material is null || !r.IsActiveAndEnabled) continue;
             var world = r.Transform.LocalToWorldMatrix;
@@ -54,27 +54,28 @@ internal sealed class SceneGather
             (r.Material.Transparent ? lists.Transparent : lists.Opaque).Add(item);
         }
 
-        foreach (var t in scene.AllComponents<TerrainRenderer>())
+        foreach (var t in scene.EnabledComponents<TerrainRenderer>())
         {
             if (!t.IsActiveAndEnabled || t.Chunks is not { } chunks) continue;
             float detail = q.TerrainDetailDistance * t.DetailScale;
             if (shadows && t.CastShadows)
-                foreach (var c in chunks.Chunks)
-                    if (c.Bounds.DistanceTo(lists.ShadowCenter) < lists.ShadowRadius)
+                for (int i = 0; i < chunks.Chunks.Count; i++)
+                    if (chunks.Chunks[i] is var c && c.Bounds.DistanceTo(lists.ShadowCenter) < lists.ShadowRadius)
                         lists.Casters.Add(new DrawItem(c.GetLevel(chunks.LevelFor(c.Bounds.DistanceTo(eye), detail) + 1), t.Material, Matrix4x4.Identity, true, 0f));
             // Far terrain in large patches, near terrain in small chunks: a few dozen draws for the whole map.
             _terrainMaterial = t.Material;
-            _stats.TerrainChunksCulled += TerrainPatches.For(t).Select(
-                b => b.DistanceTo(eye) <= v.Far && v.Frustum.Intersects(b), b => b.DistanceTo(eye), detail, _addTerrain);
+            _stats.TerrainChunksCulled += TerrainPatches.For(t).Select(v.Frustum, eye, v.Far, detail, _addTerrain);
         }
 
-        foreach (var s in scene.AllComponents<InstancedScenery>())
+        foreach (var s in scene.EnabledComponents<InstancedScenery>())
         {
             if (s.Mesh is null || s.Material is null || !s.IsActiveAndEnabled || s.Count == 0) continue;
             float maxDist = s.MaxDistance > 0f ? MathF.Min(s.MaxDistance * q.DrawDistance / 800f, v.Far) : v.Far;
             float density = s.DrawnShare(q);
-            foreach (var cell in s.Cells)
+            var cells = s.Cells;
+            for (int ci = 0; ci < cells.Count; ci++)
             {
+                var cell = cells[ci];
                 int count = cell.CountAt(density);
                 if (count == 0) continue;
                 float dist = cell.Bounds.DistanceTo(eye);

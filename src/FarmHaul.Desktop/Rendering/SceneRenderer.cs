@@ -48,22 +48,39 @@ public sealed class SceneRenderer : IDisposable
     public void Prepare(Scene scene, Action<float>? progress = null)
     {
         _ctx.Shaders.Ensure();
+        // What the last scene alone used is gone by now (its assets released, collected): free its GPU copies and
+        // its scenery's instance buffers before this scene uploads its own.
+        _ctx.Meshes.ReleaseDead();
+        _ctx.Instanced.ReleaseStatic();
         var work = new List<EngineMesh>();
-        foreach (var t in scene.AllComponents<TerrainRenderer>())
-            if (t.Data is not null) work.AddRange(TerrainPatches.For(t).AllMeshes());
-        foreach (var s in scene.AllComponents<InstancedScenery>())
+        foreach (var s in scene.Components<InstancedScenery>())
         {
             if (s.Mesh is not null) work.Add(s.Mesh);
             if (s.LodMesh is not null) work.Add(s.LodMesh);
             if (s.DistantMesh is not null) work.Add(s.DistantMesh);
         }
-        foreach (var r in scene.AllComponents<MeshRenderer>()) if (r.Mesh is not null) work.Add(r.Mesh);
-        for (int i = 0; i < work.Count; i++)
-        {
-            _ctx.Meshes.Get(work[i]);
-            if ((i & 15) == 0) progress?.Invoke((i + 1f) / work.Count);
-        }
+        foreach (var r in scene.Components<MeshRenderer>()) if (r.Mesh is not null) work.Add(r.Mesh);
+        var patches = new List<TerrainPatches>();
+        int terrainMeshes = 0;
+        foreach (var t in scene.Components<TerrainRenderer>())
+            if (t.Data is not null)
+            {
+                var p = TerrainPatches.For(t);
+                patches.Add(p);
+                terrainMeshes += p.MeshCount;
+            }
+        int total = work.Count + terrainMeshes, done = 0;
+        foreach (var mesh in work) Uploaded(mesh);
+        // Terrain levels are built and uploaded one at a time, so their vertex arrays never all exist at once.
+        foreach (var p in patches)
+            foreach (var mesh in p.AllMeshes()) Uploaded(mesh);
         progress?.Invoke(1f);
+
+        void Uploaded(EngineMesh mesh)
+        {
+            _ctx.Meshes.Get(mesh);
+            if ((done++ & 15) == 0) progress?.Invoke(done / (float)Math.Max(1, total));
+        }
     }
 
     /// <summary>The window's colour where there is no 3D view to draw (a scene without a camera).</summary>

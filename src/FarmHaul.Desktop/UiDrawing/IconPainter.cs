@@ -11,17 +11,21 @@ namespace FarmHaul.Desktop.UiDrawing;
 internal sealed class IconPainter
 {
     private readonly ShapeDrawer _shapes;
-    private Func<Vector2, Vector2> _toScreen = v => v;
+    private Func<Vector2, Vector2> _localToScreen = v => v;
+    private Vector2 _centre;
+    private float _half = 1f;
     private float _pxPerUnit = 1f;
     private Color _color;
-    private readonly List<Vector2> _poly = new();
+    private readonly List<Vector2> _poly = new(), _inner = new(), _outer = new();
 
     public IconPainter(ShapeDrawer shapes) => _shapes = shapes;
 
     /// <summary>Draws an icon into a square of half-size <paramref name="half"/> (local units) about <paramref name="centre"/>.</summary>
     public void Draw(IconKind icon, Vector2 centre, float half, Func<Vector2, Vector2> localToScreen, float pxPerLocal, Color color)
     {
-        _toScreen = u => localToScreen(centre + u * half);
+        _localToScreen = localToScreen;
+        _centre = centre;
+        _half = half;
         _pxPerUnit = half * pxPerLocal;
         _color = color;
         const float w = 0.16f; // stroke width in unit-box units
@@ -138,6 +142,9 @@ internal sealed class IconPainter
         }
     }
 
+    /// <summary>A point of the unit box on screen.</summary>
+    private Vector2 ToScreen(Vector2 u) => _localToScreen(_centre + u * _half);
+
     private Color Dark() => new((byte)0, (byte)0, (byte)0, (byte)(_color.A * 0.55f));
 
     private Color Shade(float k) => new((byte)Math.Clamp(_color.R * k, 0, 255), (byte)Math.Clamp(_color.G * k, 0, 255),
@@ -157,22 +164,22 @@ internal sealed class IconPainter
         for (int i = 0; i < points * 2; i++)
         {
             float a = MathF.PI / 2 + i * MathF.PI / points;
-            _poly.Add(_toScreen(new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? outer : inner)));
+            _poly.Add(ToScreen(new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? outer : inner)));
         }
-        _shapes.FillStar(_poly, _toScreen(Vector2.Zero), _color);
+        _shapes.FillStar(_poly, ToScreen(Vector2.Zero), _color);
     }
 
-    private void Poly(params Vector2[] pts) => PolyIn(_color, pts);
+    private void Poly(params ReadOnlySpan<Vector2> pts) => PolyIn(_color, pts);
 
-    private void PolyIn(Color color, params Vector2[] pts)
+    private void PolyIn(Color color, params ReadOnlySpan<Vector2> pts)
     {
         _poly.Clear();
-        foreach (var p in pts) _poly.Add(_toScreen(p));
+        foreach (var p in pts) _poly.Add(ToScreen(p));
         _shapes.FillConvex(_poly, color);
     }
 
     private void Line(Vector2 a, Vector2 b, float width, Color? color = null) =>
-        _shapes.Line(_toScreen(a), _toScreen(b), width * _pxPerUnit, color ?? _color);
+        _shapes.Line(ToScreen(a), ToScreen(b), width * _pxPerUnit, color ?? _color);
 
     private void Circle(Vector2 c, float r, Color color)
     {
@@ -181,7 +188,7 @@ internal sealed class IconPainter
         for (int i = 0; i < segs; i++)
         {
             float a = i * MathF.Tau / segs;
-            _poly.Add(_toScreen(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r));
+            _poly.Add(ToScreen(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r));
         }
         _shapes.FillConvex(_poly, color);
     }
@@ -191,15 +198,17 @@ internal sealed class IconPainter
     private void Arc(Vector2 c, float r, float thickness, float from, float to, bool closed = false)
     {
         int segs = Math.Max(8, (int)(ShapeDrawer.Segments(r * _pxPerUnit) * MathF.Abs(to - from) / MathF.Tau));
-        var inner = new List<Vector2>(segs + 1);
-        var outer = new List<Vector2>(segs + 1);
+        var inner = _inner;
+        var outer = _outer;
+        inner.Clear();
+        outer.Clear();
         int count = closed ? segs : segs + 1;
         for (int i = 0; i < count; i++)
         {
             float a = from + (to - from) * i / segs;
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            inner.Add(_toScreen(c + d * (r - thickness * 0.5f)));
-            outer.Add(_toScreen(c + d * (r + thickness * 0.5f)));
+            inner.Add(ToScreen(c + d * (r - thickness * 0.5f)));
+            outer.Add(ToScreen(c + d * (r + thickness * 0.5f)));
         }
         _shapes.FillBand(inner, outer, closed, _color);
     }

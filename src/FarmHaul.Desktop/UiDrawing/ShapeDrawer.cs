@@ -10,6 +10,7 @@ namespace FarmHaul.Desktop.UiDrawing;
 internal sealed class ShapeDrawer
 {
     private readonly List<Vector2> _inner = new(), _outer = new(), _normals = new();
+    private readonly List<Vector2> _scratch = new(); // the corners of a line or circle, reused from draw to draw
 
     /// <summary>Width of the fading edge in pixels.</summary>
     public float Feather { get; set; } = 1.0f;
@@ -41,7 +42,7 @@ internal sealed class ShapeDrawer
         else if (fanFromFirst) centre = poly[0];
         else
         {
-            foreach (var p in poly) centre += p;
+            for (int i = 0; i < poly.Count; i++) centre += poly[i];
             centre /= n;
         }
         var clear = color with { A = 0 };
@@ -118,18 +119,24 @@ internal sealed class ShapeDrawer
         d /= len;
         var n = new Vector2(-d.Y, d.X) * (width * 0.5f);
         var ext = d * (width * 0.25f);
-        var poly = new[] { a - ext + n, b + ext + n, b + ext - n, a - ext - n };
+        var poly = _scratch;
+        poly.Clear();
+        poly.Add(a - ext + n);
+        poly.Add(b + ext + n);
+        poly.Add(b + ext - n);
+        poly.Add(a - ext - n);
         FillConvex(poly, color);
     }
 
     public void Circle(Vector2 centre, float radius, Color color)
     {
         int segs = Segments(radius);
-        var poly = new Vector2[segs];
+        var poly = _scratch;
+        poly.Clear();
         for (int i = 0; i < segs; i++)
         {
             float a = i * MathF.Tau / segs;
-            poly[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            poly.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
         }
         FillConvex(poly, color);
     }

@@ -30,7 +30,7 @@ internal sealed class TextPainter
         float size = MathF.Round(label.FontSize * scale);
         if (size < 4f) return;
         var font = _fonts.Get(size, label.Bold);
-        Layout(label, font, ref size, widthPx, heightPx);
+        LaidOut(label, font, ref size, widthPx, heightPx);
         if (size != font.BaseSize) font = _fonts.Get(size, label.Bold);
 
         float lineHeight = size * 1.18f;
@@ -63,6 +63,41 @@ internal sealed class TextPainter
     }
 
     private static Vector2 ToScreen(Vector3 world, int screenHeight) => new(world.X, screenHeight - world.Y);
+
+    /// <summary>A label's last layout: the same text in the same box at the same size is not broken into lines again.</summary>
+    private sealed class LastLayout
+    {
+        public string? Text;
+        public bool Wrap, Shrink, Bold;
+        public float Size, Width, Height, ResultSize;
+        public readonly List<string> Lines = new();
+    }
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextLabel, LastLayout> _layouts = new();
+
+    private void LaidOut(TextLabel label, Font font, ref float size, float widthPx, float heightPx)
+    {
+        var last = _layouts.GetOrCreateValue(label);
+        if (!ReferenceEquals(last.Text, label.Text) || last.Wrap != label.Wrap || last.Shrink != label.ShrinkToFit
+            || last.Bold != label.Bold || last.Size != size || last.Width != widthPx || last.Height != heightPx)
+        {
+            last.Text = label.Text;
+            last.Wrap = label.Wrap;
+            last.Shrink = label.ShrinkToFit;
+            last.Bold = label.Bold;
+            last.Size = size;
+            last.Width = widthPx;
+            last.Height = heightPx;
+            Layout(label, font, ref size, widthPx, heightPx);
+            last.ResultSize = size;
+            last.Lines.Clear();
+            last.Lines.AddRange(_lines);
+            return;
+        }
+        size = last.ResultSize;
+        _lines.Clear();
+        _lines.AddRange(last.Lines);
+    }
 
     /// <summary>Splits the text into lines (wrapping when asked) and shrinks the size until it fits, down to half.</summary>
     private void Layout(TextLabel label, Font font, ref float size, float widthPx, float heightPx)

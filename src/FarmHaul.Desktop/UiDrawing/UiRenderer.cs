@@ -24,8 +24,20 @@ public sealed class UiRenderer : IDisposable
     private readonly List<Vector2> _local = new(), _scratch = new(), _screen = new(), _inner = new(), _outer = new();
     private int _screenHeight;
 
+    // The image being drawn: its local-to-world matrix, and one delegate for its local-to-screen mapping, made once
+    // so that drawing an image allocates nothing.
+    private Matrix4x4 _imageMatrix;
+    private readonly Func<Vector2, Vector2> _toScreen;
+
+    private Vector2 ToScreen(Vector2 local)
+    {
+        var w = Vector3.Transform(new Vector3(local, 0f), _imageMatrix);
+        return new Vector2(w.X, _screenHeight - w.Y);
+    }
+
     public UiRenderer()
     {
+        _toScreen = ToScreen;
         _icons = new IconPainter(_shapes);
         _lines = new PolylinePainter(_shapes);
     }
@@ -41,8 +53,10 @@ public sealed class UiRenderer : IDisposable
         var ui = scene.FindSystem<UiSystem>();
         if (ui is not null)
         {
-            foreach (var g in ui.DrawList())
+            var list = ui.DrawList();
+            for (int i = 0; i < list.Count; i++)
             {
+                var g = list[i];
                 if (g.GameObject.GetComponent<RectNode>() is null) continue; // nothing to place it by
                 switch (g)
                 {
@@ -88,11 +102,7 @@ public sealed class UiRenderer : IDisposable
             float s = MathF.Min(r.Width, r.Height);
             r = new UiRect(r.Center.X - s / 2, r.Center.Y - s / 2, s, s);
         }
-        Vector2 ToScreen(Vector2 local)
-        {
-            var w = Vector3.Transform(new Vector3(local, 0f), m);
-            return new Vector2(w.X, _screenHeight - w.Y);
-        }
+        _imageMatrix = m;
 
         var sprite = img.Sprite;
         var shape = sprite?.Shape ?? SpriteShape.Rectangle;
@@ -104,14 +114,14 @@ public sealed class UiRenderer : IDisposable
             case SpriteShape.Icon:
             {
                 float half = MathF.Min(r.Width, r.Height) * 0.5f;
-                _icons.Draw(sprite!.Icon, r.Center, half, ToScreen, px, color);
+                _icons.Draw(sprite!.Icon, r.Center, half, _toScreen, px, color);
                 return;
             }
             case SpriteShape.Ring:
-                DrawRing(img, r, sprite!, px, ToScreen, color);
+                DrawRing(img, r, sprite!, px, _toScreen, color);
                 return;
             case SpriteShape.DialTicks:
-                DrawTicks(r, sprite!, px, ToScreen, color);
+                DrawTicks(r, sprite!, px, _toScreen, color);
                 return;
             case SpriteShape.RoundedRectangle:
                 Outlines.Rounded(r, sprite!.CornerRadius, px, _local);

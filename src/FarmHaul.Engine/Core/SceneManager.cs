@@ -58,13 +58,23 @@ public sealed class SceneManager
         var builder = BuildList[index];
         var scene = new Scene(_host, index, builder.Name);
         Active = scene;
+        _host.Assets.BeginSceneLoad();
         using (scene.Lifecycle.Defer())
         {
             builder.Build(scene);
         }
+        // Assets the scene did not ask for, of a kind it did (another mission's ground), go now; a full collection
+        // then hands their memory back while the loading screen is still up, and the renderer frees their GPU copies.
+        if (_host.Assets.EndSceneLoad() > 0) ReturnMemory();
         foreach (var root in scene.Roots.ToArray()) scene.Lifecycle.WakeTree(root.GameObject);
         Loaded?.Invoke(scene, System.Diagnostics.Stopwatch.GetElapsedTime(started));
         return scene;
+    }
+
+    private static void ReturnMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     internal void UnloadActive()

@@ -47,6 +47,26 @@ public sealed partial class PhysicsWorld : SceneSystem
         _fixedDt = Scene.Host.Time.FixedDeltaTime;
     }
 
+    /// <summary>
+    /// The scene unloads: the solver lets go of every body, shape and constraint, and the world forgets the scene's
+    /// colliders, so nothing of an unloaded scene (its terrain grid above all) stays reachable through physics.
+    /// </summary>
+    public override void Dispose()
+    {
+        _world.Dispose();
+        _bodies.Clear();
+        _dirtyBodies.Clear();
+        _statics.Clear();
+        _dirtyStatics.Clear();
+        _triggers.Clear();
+        _joints.Clear();
+        _dirtyJoints.Clear();
+        _shapeOwner.Clear();
+        _ignoredPairs.Clear();
+        _query.Clear();
+        _rayIgnore = null;
+    }
+
     /// <summary>The solver world, for benchmarks and tests that compare against it.</summary>
     internal World Solver => _world;
 
@@ -209,11 +229,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         var r = point - body.Position.ToN();
         body.Velocity += (impulse / body.Mass).ToJ();
         body.AngularVelocity += JitterConvert.Mul(body.Data.InverseInertiaWorld, Vector3.Cross(r, impulse)).ToJ();
-    }
-
-    public override void Dispose()
-    {
-        _world.Dispose();
     }
 
     /// <summary>Lets terrain make its own contacts and keeps hitched bodies from colliding with each other.</summary>

@@ -36,24 +36,47 @@ public sealed class Mesh
         Colors = colors;
         Uvs = uvs;
         Bounds = Bounds.FromPoints(positions);
+        VertexCount = positions.Length;
+        TriangleCount = indices.Length / 3;
     }
 
     public string Name { get; }
-    public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
+    public Vector3[] Positions { get; private set; }
+    public Vector3[] Normals { get; private set; }
     /// <summary>Per-vertex colours (linear 0..1 RGBA), multiplied with the material's base colour; null for white.</summary>
-    public Vector4[]? Colors { get; }
-    public Vector2[]? Uvs { get; }
-    public int[] Indices { get; }
+    public Vector4[]? Colors { get; private set; }
+    public Vector2[]? Uvs { get; private set; }
+    public int[] Indices { get; private set; }
     public Bounds Bounds { get; private set; }
-    public int VertexCount => Positions.Length;
-    public int TriangleCount => Indices.Length / 3;
+    public int VertexCount { get; }
+    public int TriangleCount { get; }
+
+    /// <summary>
+    /// Big generated meshes that nothing but the renderer reads (terrain levels): once the renderer has the mesh on
+    /// the GPU it lets go of the vertex arrays here, so they do not stay in memory twice.
+    /// </summary>
+    public bool GpuOnly { get; init; }
+
+    /// <summary>Whether the vertex arrays are still here (false once a GPU-only mesh was uploaded).</summary>
+    public bool HasData { get; private set; } = true;
+
+    /// <summary>Lets go of the vertex arrays of a GPU-only mesh; counts and bounds stay.</summary>
+    public void DropData()
+    {
+        if (!GpuOnly || !HasData) return;
+        Positions = Normals = Array.Empty<Vector3>();
+        Colors = null;
+        Uvs = null;
+        Indices = Array.Empty<int>();
+        HasData = false;
+    }
 
     /// <summary>Bumped when the data changed, so the GPU copy is replaced.</summary>
     public int Version { get; private set; }
 
     public void MarkChanged()
     {
+        if (!HasData) throw new InvalidOperationException($"Mesh {Name} gave its data to the GPU; it cannot change.");
         Bounds = Bounds.FromPoints(Positions);
         Version++;
     }

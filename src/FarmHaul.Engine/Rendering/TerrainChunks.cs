@@ -156,7 +156,8 @@ public sealed class TerrainChunk
             indices.Add(a); indices.Add(b2); indices.Add(b);
             indices.Add(a); indices.Add(a2); indices.Add(b2);
         }
-        return new Mesh($"{d.Name} chunk {X0},{Z0} level {level}", positions, normals, indices.ToArray(), colors);
+        // Only the renderer reads these; it lets go of the arrays once the mesh is on the GPU.
+        return new Mesh($"{d.Name} chunk {X0},{Z0} level {level}", positions, normals, indices.ToArray(), colors) { GpuOnly = true };
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace FarmHaul.Engine.Rendering;
 
 /// <summary>
@@ -47,6 +49,17 @@ public sealed class TerrainPatches
         return level;
     }
 
+    /// <summary>How many meshes <see cref="AllMeshes"/> yields.</summary>
+    public int MeshCount
+    {
+        get
+        {
+            int n = 0;
+            for (int s = 0; s < _sets.Length; s++) n += _sets[s].Chunks.Count * Math.Max(0, _sets[s].LevelCount - MinLevel(s));
+            return n;
+        }
+    }
+
     /// <summary>Every mesh <see cref="Select"/> can return, for uploading before the first frame.</summary>
     public IEnumerable<Mesh> AllMeshes()
     {
@@ -61,30 +74,67 @@ public sealed class TerrainPatches
     /// </summary>
     public int Select(Func<Bounds, bool> visible, Func<Bounds, float> distance, float fullDetailDistance, Action<Mesh, float> draw)
     {
+        var view = new DelegateView(visible, distance);
+        return Select(ref view, fullDetailDistance, draw);
+    }
+
+    /// <summary>
+    /// The same for a camera: chunks within <paramref name="far"/> of <paramref name="eye"/> and inside the frustum
+    /// are seen. Allocates nothing, for the renderer's frame.
+    /// </summary>
+    public int Select(in Frustum frustum, Vector3 eye, float far, float fullDetailDistance, Action<Mesh, float> draw)
+    {
+        var view = new CameraView(frustum, eye, far);
+        return Select(ref view, fullDetailDistance, draw);
+    }
+
+    private interface IChunkView
+    {
+        bool Visible(in Bounds b);
+        float Distance(in Bounds b);
+    }
+
+    private readonly struct DelegateView(Func<Bounds, bool> visible, Func<Bounds, float> distance) : IChunkView
+    {
+        public bool Visible(in Bounds b) => visible(b);
+        public float Distance(in Bounds b) => distance(b);
+    }
+
+    private readonly struct CameraView(Frustum frustum, Vector3 eye, float far) : IChunkView
+    {
+        public bool Visible(in Bounds b) => b.DistanceTo(eye) <= far && frustum.Intersects(b);
+        public float Distance(in Bounds b) => b.DistanceTo(eye);
+    }
+
+    private int Select<TView>(ref TView view, float fullDetailDistance, Action<Mesh, float> draw) where TView : struct, IChunkView
+    {
         int culled = 0;
         int top = _sets.Length - 1;
-        foreach (var c in _sets[top].Chunks) Visit(top, c);
+        var chunks = _sets[top].Chunks;
+        for (int i = 0; i < chunks.Count; i++) Visit(ref view, top, chunks[i], fullDetailDistance, draw, ref culled);
         return culled;
+    }
 
-        void Visit(int set, TerrainChunk chunk)
+    private void Visit<TView>(ref TView view, int set, TerrainChunk chunk, float fullDetailDistance, Action<Mesh, float> draw, ref int culled)
+        where TView : struct, IChunkView
+    {
+        var bounds = chunk.Bounds;
+        if (!view.Visible(bounds))
         {
-            if (!visible(chunk.Bounds))
-            {
-                culled++;
-                return;
-            }
-            float dist = distance(chunk.Bounds);
-            int level = _sets[set].LevelFor(dist, fullDetailDistance);
-            if (set == 0 || level >= MinLevel(set))
-            {
-                draw(chunk.GetLevel(level), dist);
-                return;
-            }
-            var below = _sets[set - 1];
-            int size = below.ChunkCells, perRow = _perRow[set - 1];
-            for (int z = chunk.Z0; z < chunk.Z0 + chunk.CellsZ; z += size)
-                for (int x = chunk.X0; x < chunk.X0 + chunk.CellsX; x += size)
-                    Visit(set - 1, below.Chunks[(z / size) * perRow + x / size]);
+            culled++;
+            return;
         }
+        float dist = view.Distance(bounds);
+        int level = _sets[set].LevelFor(dist, fullDetailDistance);
+        if (set == 0 || level >= MinLevel(set))
+        {
+            draw(chunk.GetLevel(level), dist);
+            return;
+        }
+        var below = _sets[set - 1];
+        int size = below.ChunkCells, perRow = _perRow[set - 1];
+        for (int z = chunk.Z0; z < chunk.Z0 + chunk.CellsZ; z += size)
+            for (int x = chunk.X0; x < chunk.X0 + chunk.CellsX; x += size)
+                Visit(ref view, set - 1, below.Chunks[(z / size) * perRow + x / size], fullDetailDistance, draw, ref culled);
     }
 }

@@ -59,26 +59,49 @@ public sealed class DevLog : IDisposable
 
     public void Write(string line)
     {
-        _memory?.Add(line);
-        _console?.WriteLine(line);
-        if (_file is not null && !_disposed && !_fileFailed && _bytes < FileLimitBytes)
+        lock (_sync)
         {
-            try
+            _memory?.Add(line);
+            _console?.WriteLine(line);
+            WriteToFile(line);
+        }
+    }
+
+    /// <summary>
+    /// A line formatted into a buffer by the caller (lines written every physics step): only a log kept in memory
+    /// turns it into a string.
+    /// </summary>
+    public void Write(ReadOnlySpan<char> line)
+    {
+        lock (_sync)
+        {
+            _memory?.Add(line.ToString());
+            _console?.WriteLine(line);
+            WriteToFile(line);
+        }
+    }
+
+    // Lines may come from a worker thread too (the world cache while a world is built ahead), so writes take turns.
+    private readonly object _sync = new();
+
+    private void WriteToFile(ReadOnlySpan<char> line)
+    {
+        if (_file is null || _disposed || _fileFailed || _bytes >= FileLimitBytes) return;
+        try
+        {
+            _file.WriteLine(line);
+            _bytes += line.Length + 1;
+            // A game that is killed or crashes keeps all but its last second of lines.
+            long now = Environment.TickCount64;
+            if (now - _lastFlushMs >= 1000)
             {
-                _file.WriteLine(line);
-                _bytes += line.Length + 1;
-                // A game that is killed or crashes keeps all but its last second of lines.
-                long now = Environment.TickCount64;
-                if (now - _lastFlushMs >= 1000)
-                {
-                    _lastFlushMs = now;
-                    _file.Flush();
-                }
+                _lastFlushMs = now;
+                _file.Flush();
             }
-            catch (IOException e)
-            {
-                FileFailed(e);
-            }
+        }
+        catch (IOException e)
+        {
+            FileFailed(e);
         }
     }
 
@@ -91,32 +114,12 @@ public sealed class DevLog : IDisposable
         _console?.WriteLine($"farmhaul: the developer log {FilePath} cannot be written any more: {e.Message}");
     }
 
-    /// <summary>
-    /// A line formatted into a buffer by the caller (lines written every physics step): only a log kept in memory
-    /// turns it into a string.
-    /// </summary>
-    public void Write(ReadOnlySpan<char> line)
-    {
-        _memory?.Add(line.ToString());
-        _console?.WriteLine(line);
-        if (_file is not null && !_disposed && !_fileFailed && _bytes < FileLimitBytes)
-        {
-            try
-            {
-                _file.WriteLine(line);
-                _bytes += line.Length + 1;
-            }
-            catch (IOException e)
-            {
-                FileFailed(e);
-            }
-        }
-    }
-
     /// <summary>Writes the line only the first time this key is seen in the run.</summary>
     public void WriteOnce(string key, string line)
     {
-        if (_onceKeys.Add(key)) Write(line);
+        bool first;
+        lock (_sync) first = _onceKeys.Add(key);
+        if (first) Write(line);
     }
 
     /// <summary>The line for a non-finite value refused at the API.</summary>
@@ -124,6 +127,11 @@ public sealed class DevLog : IDisposable
         Write($"Ignored a non-finite {what} for {where.Name}.");
 
     public void Flush()
+    {
+        lock (_sync) FlushLocked();
+    }
+
+    private void FlushLocked()
     {
         try
         {
@@ -138,9 +146,12 @@ public sealed class DevLog : IDisposable
 
     public void Dispose()
     {
-        if (_disposed) return;
-        Flush();
-        _disposed = true;
+        lock (_sync)
+        {
+            if (_disposed) return;
+            FlushLocked();
+            _disposed = true;
+        }
         try
         {
             _file?.Dispose();

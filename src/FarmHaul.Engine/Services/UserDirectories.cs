@@ -9,6 +9,9 @@ public static class UserDirectories
     /// <summary>The developer log: $XDG_STATE_HOME/farmhaul, else ~/.local/state/farmhaul.</summary>
     public static string State() => Under("XDG_STATE_HOME", ".local/state");
 
+    /// <summary>Things worth keeping but safe to delete at any time (generated worlds): $XDG_CACHE_HOME/farmhaul, else ~/.cache/farmhaul.</summary>
+    public static string Cache() => Under("XDG_CACHE_HOME", ".cache");
+
     /// <summary>Screenshots: $XDG_PICTURES_DIR/farmhaul when set, else ~/Pictures/farmhaul when ~/Pictures exists, else the data directory.</summary>
     public static string Pictures()
     {

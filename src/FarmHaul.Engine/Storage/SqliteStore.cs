@@ -123,15 +123,20 @@ public sealed class SqliteStore : CachedStore, IDisposable
         }
     }
 
-    /// <summary>Opens the file for writing, checks and reads it; a file of another layout is first copied into a fresh one.</summary>
-    private List<KeyValuePair<string, StoredValue>> OpenReadWrite()
+    /// <summary>
+    /// Opens the file for writing and reads it (checking it first at start); a file of another layout is first copied
+    /// into a fresh one. Again after the disk refused, the values it reads are not used: those in memory are newer.
+    /// </summary>
+    private List<KeyValuePair<string, StoredValue>> OpenReadWrite(bool check = true)
     {
+        Directory.CreateDirectory(_directory);
         var connection = Connect(SqliteOpenMode.ReadWriteCreate);
         _connection = connection;
-        using (var check = connection.CreateCommand())
+        if (check)
         {
-            check.CommandText = "PRAGMA quick_check";
-            var result = check.ExecuteScalar() as string;
+            using var quickCheck = connection.CreateCommand();
+            quickCheck.CommandText = "PRAGMA quick_check";
+            var result = quickCheck.ExecuteScalar() as string;
             if (result != "ok") throw new DamagedFileException($"its integrity check said: {result}");
         }
         var layout = SaveFileRows.Inspect(connection, out bool hasKind);
@@ -297,7 +302,7 @@ public sealed class SqliteStore : CachedStore, IDisposable
         if (_detached) return _detachedReason;
         try
         {
-            if (_connection is null) Reconnect();
+            if (_connection is null) OpenReadWrite(check: false);
             var connection = _connection!;
             if (writes.Count == 0)
             {
@@ -334,26 +339,6 @@ public sealed class SqliteStore : CachedStore, IDisposable
             if (problem != SaveProblem) TheLog.Write($"Writing {Path} failed: {e.Message}");
             return problem;
         }
-    }
-
-    /// <summary>Opens the file for writing again after the disk refused; the values in memory stay as they are.</summary>
-    private void Reconnect()
-    {
-        Directory.CreateDirectory(_directory);
-        var connection = Connect(SqliteOpenMode.ReadWriteCreate);
-        _connection = connection;
-        var layout = SaveFileRows.Inspect(connection, out bool hasKind);
-        if (layout is SaveFileRows.Layout.Foreign or SaveFileRows.Layout.Unreadable)
-        {
-            // Read-only at start and of another layout: copy it over now, then the waiting values on top.
-            var rows = layout == SaveFileRows.Layout.Foreign ? SaveFileRows.Read(connection, hasKind, TheLog) : new();
-            CloseConnection(checkpoint: true);
-            SaveFileMigration.Replace(Path, rows, TheLog, layout == SaveFileRows.Layout.Unreadable);
-            connection = Connect(SqliteOpenMode.ReadWrite);
-            _connection = connection;
-        }
-        Execute(connection, SaveFileRows.CreateTable);
-        PrepareWrites(connection);
     }
 
     private void TryRollBack()

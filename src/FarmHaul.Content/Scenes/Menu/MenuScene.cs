@@ -33,6 +33,8 @@ public sealed class MenuScene : ISceneBuilder
     public void Build(Scene scene)
     {
         var assets = scene.Host.Assets;
+        // While the player looks at the menu, the world of the next mission is built on a worker thread.
+        scene.CreateObject("WorldPrefetch").AddComponent<WorldPrefetch>().Next = () => WorldPrefetch.NextToPlay(scene.Host);
         MenuYard.Build(scene);
         var tractors = TractorTemplates.BuildList(scene, assets);
         var hud = MenuHud.Build(scene);

@@ -1,0 +1,85 @@
+using FarmHaul.Content.Maps;
+using FarmHaul.Engine.Services;
+
+namespace FarmHaul.Content.Tests.Maps;
+
+/// <summary>Landscapes kept on disk: read back the same, and a file that is not whole and current is made again.</summary>
+public sealed class WorldCacheTests : IDisposable
+{
+    private static readonly MapSettings Small = new(Samples: 129);
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "farmhaul-worldcache-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private static void AssertSame(FarmMap expected, FarmMap actual)
+    {
+        Assert.Equal(expected.Terrain.Heights, actual.Terrain.Heights);
+        Assert.Equal(expected.Terrain.OriginX, actual.Terrain.OriginX);
+        Assert.Equal(expected.Fields, actual.Fields);
+        Assert.Equal(expected.Scenery, actual.Scenery);
+        Assert.Equal(expected.Network.Nodes, actual.Network.Nodes);
+        Assert.Equal(expected.Network.Lines, actual.Network.Lines);
+        Assert.Equal(expected.River?.CentreLine, actual.River?.CentreLine);
+    }
+
+    [Fact]
+    public void ALandscapeReadBackIsTheOneGenerated()
+    {
+        const int map = 2; // the quicker of the two to generate; both go through the same file
+
+        var fresh = MapGenerator.Generate(map, Small);
+        var cache = new WorldCache(_dir);
+        AssertSame(fresh, MapGenerator.Generate(map, Small, cache)); // made and written
+        Assert.True(File.Exists(cache.PathOf(map)));
+        var again = new WorldCache(_dir);
+        AssertSame(fresh, MapGenerator.Generate(map, Small, again));
+        Assert.Equal((1, 0), (again.Hits, again.Rejected));
+    }
+
+    public static TheoryData<string> Damage => new() { "truncated", "one byte flipped", "bytes added", "empty", "not a cache file", "other seed" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void AFileThatIsNotWholeAndCurrentIsIgnoredAndWrittenAgain(string damage)
+    {
+        var log = DevLog.InMemory();
+        var cache = new WorldCache(_dir, log);
+        var expected = MapGenerator.Generate(2, Small, cache);
+        string path = cache.PathOf(2);
+        var good = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "truncated": File.WriteAllBytes(path, good[..(good.Length - 100)]); break;
+            case "one byte flipped":
+                var flipped = (byte[])good.Clone();
+                flipped[good.Length / 2] ^= 0x20;
+                File.WriteAllBytes(path, flipped);
+                break;
+            case "bytes added": File.WriteAllBytes(path, good.Concat(new byte[16]).ToArray()); break;
+            case "empty": File.WriteAllBytes(path, Array.Empty<byte>()); break;
+            case "not a cache file": File.WriteAllText(path, "farmhaul was here"); break;
+            case "other seed": MapGenerator.Generate(2, Small with { Seed = 77 }, new WorldCache(_dir)); break;
+        }
+
+        var reader = new WorldCache(_dir, log);
+        AssertSame(expected, MapGenerator.Generate(2, Small, reader));
+        Assert.Equal((0, 1), (reader.Hits, reader.Rejected));
+        Assert.Contains(log.Lines, l => l.Contains("stale or damaged"));
+        Assert.Equal(good, File.ReadAllBytes(path)); // made again and written whole
+    }
+
+    [Fact]
+    public void ACacheThatCannotBeWrittenOnlyCostsTheTime()
+    {
+        Directory.CreateDirectory(_dir);
+        string blocked = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocked, "not a directory");
+        var log = DevLog.InMemory();
+        var map = MapGenerator.Generate(2, Small, new WorldCache(blocked, log));
+        AssertSame(MapGenerator.Generate(2, Small), map);
+        Assert.Contains(log.Lines, l => l.Contains("cannot write"));
+    }
+}

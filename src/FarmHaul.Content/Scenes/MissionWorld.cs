@@ -76,7 +76,8 @@ public static class MissionWorld
     private static void Roads(Scene scene, MissionMap map)
     {
         var assets = scene.Host.Assets;
-        var ribbons = assets.GetOrCreate($"road-ribbons-{map.Mission}", () =>
+        // In the mission's scope: released with its ground when another mission loads.
+        var ribbons = assets.GetOrCreate(MissionGround.ScopeOf(map.Mission), "road-ribbons", () =>
         {
             var start = map.Start;
             var target = map.Target;

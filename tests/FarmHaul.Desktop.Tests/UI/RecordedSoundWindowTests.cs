@@ -44,7 +44,9 @@ public class RecordedSoundWindowTests
             // The pause page silences the loop; the volume slider at half halves the level.
             Assert.True(m["paused"]["rms"] < idle["rms"] * 0.01f, $"still sounding while paused: {Show(m["paused"])}");
             Assert.InRange(m["half"]["rms"] / idle["rms"], 0.4f, 0.6f);
-            Assert.InRange(m["half"]["f0"] / idle["f0"], 0.95f, 1.05f);
+            // The note at half volume is the same note: the same frequency per unit of the pitch the game set (the
+            // pitch itself may still be easing down from the revs on a slow machine, since it eases per frame).
+            Assert.InRange(m["half"]["f0"] / m["half"]["pitch"] / perPitchIdle, 0.95f, 1.05f);
         }
         finally
         {

@@ -207,7 +207,9 @@ public class MenuWindowTests
             Run("xdotool", "mousemove", "--window", _window, Px(canvas.X).ToString(), Py(canvas.Y).ToString());
             Thread.Sleep(150);
             Run("xdotool", "mousedown", "1");
-            Thread.Sleep(100);
+            // Held longer than the slowest frame seen while the menu builds the next world in the background on a
+            // loaded machine, so press and release never fall between the same two polls.
+            Thread.Sleep(350);
             Run("xdotool", "mouseup", "1");
             Thread.Sleep(800); // the pop-in of what opens
         }

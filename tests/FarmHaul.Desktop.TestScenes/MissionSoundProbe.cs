@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using FarmHaul.Content.Audio;
 using FarmHaul.Content.Hud;
 using FarmHaul.Desktop.Platform;
 using FarmHaul.Engine.Audio;
@@ -28,7 +29,13 @@ public sealed class MissionSoundProbe : IFrameService
     private long _mark;
     private float _engineVolume;
 
-    public MissionSoundProbe(GameHost host) => _host = host;
+    public MissionSoundProbe(GameHost host)
+    {
+        _host = host;
+        // The field ambience (wind gusts, birds at random moments) has its own volume: off, so each half second
+        // measured is the engine note alone and two of them compare level for level.
+        MusicVolume.For(host).Set(0f);
+    }
 
     private double Now => _clock.Elapsed.TotalSeconds;
 
@@ -54,8 +61,8 @@ public sealed class MissionSoundProbe : IFrameService
         switch (_step)
         {
             case 0: // the intro ends and the engine starts
-                if (engine.IsPlaying) Next();
-                else if (Now > 90) Fail("the engine never started");
+                if (engine.IsPlaying) { Say($"sound intro frames={_host.Time.FrameCount} seconds={F((float)Now, "0.0")}"); Next(); }
+                else if (Now > 90) Fail("the engine never started" + IntroState(scene));
                 break;
             case 1:
                 if (since > 2.0) { Measure("idle", engine.Pitch); drive.GazVer(); Next(); }
@@ -100,7 +107,14 @@ public sealed class MissionSoundProbe : IFrameService
     private void Measure(string what, float pitch)
     {
         var span = Recent(24000);
-        Say($"sound {what} f0={F(SignalAnalysis.Fundamental(span, _recorder!.SampleRate))} pitch={F(pitch)} rms={F(SignalAnalysis.Rms(span), "0.00000")} master={F(_host.Services.Get<IAudio>().MasterVolume)} engine={F(_engineVolume)}");
+        Say($"sound {what} f0={F(SignalAnalysis.Fundamental(span, _recorder!.SampleRate))} pitch={F(pitch)} rms={F(SignalAnalysis.Rms(span), "0.00000")} peak={F(Peak(span), "0.000")} master={F(_host.Services.Get<IAudio>().MasterVolume)} engine={F(_engineVolume)}");
+    }
+
+    private static float Peak(ReadOnlySpan<float> s)
+    {
+        float p = 0f;
+        foreach (var v in s) p = MathF.Max(p, MathF.Abs(v));
+        return p;
     }
 
     /// <summary>The strongest level of the given tones in 50 ms slices after the mark, and the level just before.</summary>
@@ -155,6 +169,19 @@ public sealed class MissionSoundProbe : IFrameService
         var spawner = First<SpawnerBaslangic>(scene);
         if (spawner?.tempTraktor is not Transform tractor || spawner.hedef is not Transform target) return;
         target.Position = tractor.Position;
+    }
+
+    /// <summary>Where the fly-in stood when it ran out of time: frames and game time so far, the intro point's distance.</summary>
+    private string IntroState(Scene scene)
+    {
+        var spawner = First<SpawnerBaslangic>(scene);
+        string where = "";
+        if (spawner?.tempTraktor is Transform tractor && spawner.hedef is Transform target)
+        {
+            var p = tractor.Position;
+            where = $", intro point {F(Vector3.Distance(target.GetChild(0).Position, p), "0")} from the tractor at ({F(p.X, "0")}, {F(p.Y, "0")}, {F(p.Z, "0")})";
+        }
+        return $" (after {_host.Time.FrameCount} frames, {F(_host.Time.Time, "0.0")} s of game time{where})";
     }
 
     private void Fail(string why)

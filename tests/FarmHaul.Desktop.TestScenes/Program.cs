@@ -41,6 +41,21 @@ if (name is "mission-sound" or "hud-layout")
     int panelAt = rest.IndexOf("--panel");
     string? panelArg = panelAt >= 0 && panelAt + 1 < rest.Count ? rest[panelAt + 1] : null;
     if (panelArg is not null) rest.RemoveRange(panelAt, 2);
+    // --sink PIPE: the named pipe ALSA's file plugin writes the mix to (the test's sound configuration names it),
+    // drained at the pace of real time.
+    int sinkAt = rest.IndexOf("--sink");
+    PacedPipeSink? sink = null;
+    if (sinkAt >= 0 && sinkAt + 1 < rest.Count)
+    {
+        sink = PacedPipeSink.Create(rest[sinkAt + 1], out string? problem);
+        if (sink is null)
+        {
+            Console.Out.WriteLine("sound failed: " + problem);
+            return 1;
+        }
+        rest.RemoveRange(sinkAt, 2);
+    }
+    using var sinkScope = sink;
     // Mission 0 of the real game, its sound recorded and measured as it plays.
     var gameOptions = CommandLine.Parse(rest);
     using var gameLog = DevLog.InMemory(gameOptions.Log ? Console.Error : null);

@@ -6,9 +6,10 @@ namespace FarmHaul.Desktop.Platform;
 /// <summary>
 /// Records what the sound device is given: raylib hands over every block of the final stereo mix, and the recorder
 /// keeps the latest few seconds of it, folded to mono, in a fixed ring in memory (never a file, never more).
-/// A device without a clock of its own (ALSA's null sink) asks for blocks as fast as it can; with
-/// <c>paced</c> the recorder holds each block back until real time has caught up, so the recording runs at the
-/// speed the game plays it. One recorder at a time; for tests and diagnostics, not for play.
+/// It never waits: raylib calls it on the device thread while holding the audio lock that the game's own sound
+/// calls (the streams' refill every frame) need, so a wait here would stall every frame of the game. A device
+/// without a clock of its own must be paced where the device writes, outside that lock (see the test scenes'
+/// paced sink). One recorder at a time; for tests and diagnostics, not for play.
 /// </summary>
 public sealed class MixRecorder : IDisposable
 {
@@ -17,16 +18,17 @@ public sealed class MixRecorder : IDisposable
     private readonly float[] _ring;
     private readonly object _gate = new();
     private readonly Stopwatch _clock = new();
-    private readonly bool _paced;
     private long _written;
     private bool _attached;
 
-    private MixRecorder(int sampleRate, float seconds, bool paced)
+    private MixRecorder(int sampleRate, float seconds)
     {
         SampleRate = sampleRate;
         _ring = new float[Math.Max(1, (int)(sampleRate * seconds))];
-        _paced = paced;
     }
+
+    /// <summary>The recorder now attached, if any (a pacing sink reads how far the mix has got).</summary>
+    public static MixRecorder? Active => _active;
 
     /// <summary>The device's mixing rate (frames per second) the recording is read at.</summary>
     public int SampleRate { get; }
@@ -39,11 +41,14 @@ public sealed class MixRecorder : IDisposable
 
     public int Capacity => _ring.Length;
 
+    /// <summary>Seconds of mix recorded beyond the real time since the start (negative: behind).</summary>
+    public double SecondsAhead => (double)FramesWritten / SampleRate - _clock.Elapsed.TotalSeconds;
+
     /// <summary>Starts recording the mix; null when there is no sound device to record.</summary>
-    public static MixRecorder? Start(int sampleRate = 48000, float seconds = 8f, bool paced = true)
+    public static MixRecorder? Start(int sampleRate = 48000, float seconds = 8f)
     {
         if (!Raylib.IsAudioDeviceReady() || _active is not null) return null;
-        var recorder = new MixRecorder(sampleRate, seconds, paced);
+        var recorder = new MixRecorder(sampleRate, seconds);
         _active = recorder;
         recorder._clock.Start();
         Raylib.AttachAudioMixedProcessor(OnMix);
@@ -77,9 +82,6 @@ public sealed class MixRecorder : IDisposable
                 _ring[(int)((_written + i) % _ring.Length)] = 0.5f * (stereo[2 * i] + stereo[2 * i + 1]);
             _written += frames;
         }
-        if (!_paced) return;
-        double ahead = (double)FramesWritten / SampleRate - _clock.Elapsed.TotalSeconds;
-        if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 0.25)));
     }
 
     public void Dispose()

@@ -15,11 +15,15 @@ public class RecordedSoundWindowTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (run under xvfb-run)");
         string home = Path.Combine(Path.GetTempPath(), "farmhaul-recorded-sound-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        // ALSA's null device has no clock: its file plugin writes the mix into a named pipe the probe drains at the
+        // pace of real time (a pipe holds a few kilobytes; never a file, which such a device would fill without end).
+        string pipe = Path.Combine(home, "mix.pipe");
+        File.WriteAllText(Path.Combine(home, ".asoundrc"),
+            $"pcm.!default {{ type file slave.pcm \"null\" file \"{pipe}\" format \"raw\" }}\nctl.!default {{ type hw card 0 }}\n");
         try
         {
             var env = new Dictionary<string, string> { ["HOME"] = home, ["DOTNET_CLI_HOME"] = home };
-            using var run = new TestSceneProcess(env, "--scene", "mission-sound", "--quality", "0");
+            using var run = new TestSceneProcess(env, "--scene", "mission-sound", "--sink", pipe, "--quality", "0");
             string? end = run.WaitFor("sound done", TimeSpan.FromSeconds(240)) ?? run.Seen.LastOrDefault();
             var lines = run.Seen.Where(l => l.StartsWith("sound ", StringComparison.Ordinal)).ToList();
             Skip.If(lines.Contains("sound no-device"), "ALSA's null device could not be opened here");

@@ -35,7 +35,7 @@ public class MenuWindowTests
             using (var game = new GameWindow(dir, keep))
             {
                 // The menu on a fresh save: the yard, the red starter tractor, the money bar reading 1,000.00.
-                using (var menu = game.ShotWhen("1-menu", s => RedTractor(s, InMenu) > 200))
+                using (var menu = game.ShotWhen("1-menu", s => RedTractor(s, InMenu) > 200, seconds: 60))
                 {
                     Assert.True(Dark(menu.Mean(Px(MoneyText.X - 120f), Py(MoneyText.Y), 4)), "no money bar");
                     Assert.True(LightTextAround(menu, MoneyText, 280, 40) > 30, "no money figure in the bar");
@@ -169,11 +169,13 @@ public class MenuWindowTests
         private readonly string _window;
         private readonly string _keep;
         private readonly string _shots;
+        private readonly string _dataDir;
         private int _ox, _oy;
 
         public GameWindow(string dataDir, string keep)
         {
             _keep = keep;
+            _dataDir = dataDir;
             _shots = Path.Combine(dataDir, "shots");
             Directory.CreateDirectory(_shots);
             var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -189,16 +191,25 @@ public class MenuWindowTests
             string found = "";
             while (DateTime.UtcNow < deadline && !_game.HasExited && found.Length == 0)
             {
-                found = Run("xdotool", "search", "--name", "FarmHaul").Trim();
+                // This game's own window: another window of the same title may still be closing.
+                found = Run("xdotool", "search", "--pid", _game.Id.ToString(), "--name", "FarmHaul").Trim();
                 if (found.Length == 0) Thread.Sleep(200);
             }
             if (found.Length == 0) throw new TimeoutException("the game window did not appear");
             _window = found.Split('\n')[0];
+            Thread.Sleep(1500); // the first scene's load and its pop-ins
+        }
+
+        /// <summary>
+        /// Where the window stands on the screen now: the game centres its window after it appears, and on a
+        /// loaded machine that can come after the window was first found.
+        /// </summary>
+        private void FindOrigin()
+        {
             var geometry = Run("xdotool", "getwindowgeometry", "--shell", _window).Split('\n')
                 .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1]));
             _ox = geometry["X"];
             _oy = geometry["Y"];
-            Thread.Sleep(1500); // the first scene's load and its pop-ins
         }
 
         /// <summary>A mouse click on a canvas point: pressed a moment so it cannot fall between two polls of the window.</summary>
@@ -208,8 +219,9 @@ public class MenuWindowTests
             Thread.Sleep(150);
             Run("xdotool", "mousedown", "1");
             // Held longer than the slowest frame seen while the menu builds the next world in the background on a
-            // loaded machine, so press and release never fall between the same two polls.
-            Thread.Sleep(350);
+            // heavily loaded machine (software GL frames of over half a second), so press and release never fall
+            // between the same two polls.
+            Thread.Sleep(900);
             Run("xdotool", "mouseup", "1");
             Thread.Sleep(800); // the pop-in of what opens
         }
@@ -222,6 +234,7 @@ public class MenuWindowTests
             while (true)
             {
                 Thread.Sleep(400);
+                FindOrigin();
                 Run("import", "-window", "root", "-crop", $"1280x720+{_ox}+{_oy}", "+repage", path);
                 if (_keep.Length > 0)
                 {
@@ -232,8 +245,21 @@ public class MenuWindowTests
                 if (shows(shot)) return shot;
                 shot.Dispose();
                 Assert.False(_game.HasExited, "the game quit");
-                Assert.True(DateTime.UtcNow < deadline, $"screenshot {name} never showed what was expected (see {path})");
+                Assert.True(DateTime.UtcNow < deadline, $"screenshot {name} never showed what was expected (see {path}); the game's log ends:\n{LogTail()}");
             }
+        }
+
+        /// <summary>The last lines of the game's developer log, to say what the game was doing when a step failed.</summary>
+        private string LogTail()
+        {
+            string log = Path.Combine(_dataDir, "farmhaul.log");
+            try
+            {
+                using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+                var lines = reader.ReadToEnd().Split('\n');
+                return string.Join('\n', lines.Skip(Math.Max(0, lines.Length - 25)));
+            }
+            catch (IOException e) { return "(no log: " + e.Message + ")"; }
         }
 
         public void Dispose()

@@ -70,7 +70,7 @@ public sealed class LoadingScreenTests
                 var bar = picture.Mean((int)(picture.Width * 0.26f), (int)(picture.Height * 0.62f + 11), 2);
                 Assert.True(bar.X > 200 && bar.Y > 150 && bar.Z < 120, $"progress bar fill is {bar}");
                 if (Environment.GetEnvironmentVariable("FARMHAUL_KEEP_SHOTS") is { Length: > 0 } keep)
-                    File.Copy(shot, Path.Combine(keep, "loading.png"), true);
+                    File.Copy(shot, Path.Combine(Directory.CreateDirectory(keep).FullName, "loading.png"), true);
             }
             Assert.Equal(0, Run(new SceneBuilder("quick", s => s.CreateObject("empty"))));
         }

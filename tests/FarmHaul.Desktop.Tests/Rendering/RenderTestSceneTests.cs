@@ -29,7 +29,7 @@ public sealed class RenderTestSceneTests : IDisposable
         Assert.Equal(Launcher.ExitOk, window.Run(host));
         var pose = Camera.Main(host.ActiveScene)!.Pose;
         if (Environment.GetEnvironmentVariable("FARMHAUL_KEEP_SHOTS") is { Length: > 0 } keep)
-            File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
+            File.Copy(shot, Path.Combine(Directory.CreateDirectory(keep).FullName, Path.GetFileName(shot)), true);
         return (shot, pose, window.LastStats!);
     }
 

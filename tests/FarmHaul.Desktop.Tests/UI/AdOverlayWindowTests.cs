@@ -45,7 +45,7 @@ public class AdOverlayWindowTests
             Run("xdotool", "mousemove", "--window", window, cx.ToString(), cy.ToString());
             Thread.Sleep(150);
             Run("xdotool", "mousedown", "1");
-            Thread.Sleep(100);
+            Thread.Sleep(400); // longer than a slow frame, so press and release never fall between two polls
             Run("xdotool", "mouseup", "1");
             Assert.Equal("closed not-loaded", run.WaitFor("closed", TimeSpan.FromSeconds(10)));
             Assert.DoesNotContain("reward", run.Seen);

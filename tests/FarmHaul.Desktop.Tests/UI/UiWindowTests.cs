@@ -96,7 +96,7 @@ public class UiWindowTests
         Xdotool("mousemove", "--window", window, bx.ToString(), by.ToString());
         Thread.Sleep(150);
         Xdotool("mousedown", "1");
-        Thread.Sleep(100);
+        Thread.Sleep(400); // longer than a slow frame, so press and release never fall between two polls
         Xdotool("mouseup", "1");
         Assert.NotNull(run.WaitFor("clicked", TimeSpan.FromSeconds(10)));
 
@@ -107,7 +107,7 @@ public class UiWindowTests
         Xdotool("mousemove", "--window", window, sx0.ToString(), sy.ToString());
         Thread.Sleep(150);
         Xdotool("mousedown", "1");
-        Thread.Sleep(100);
+        Thread.Sleep(400);
         for (int i = 1; i <= 5; i++)
         {
             Xdotool("mousemove", "--window", window, (sx0 + (sx1 - sx0) * i / 5).ToString(), sy.ToString());

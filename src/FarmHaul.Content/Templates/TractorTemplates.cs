@@ -79,10 +79,16 @@ public static class TractorTemplates
         float spring = 80000f * weight, damper = 7000f * weight;
         float frontMass = 30f * f.FrontRadius * f.FrontRadius / 0.3f, rearMass = 80f * f.RearRadius * f.RearRadius / 0.72f;
         float fy = f.FrontRadius + lift, ry = f.RearRadius + lift;
-        Parts.Wheel(o.Transform, "WheelFrontLeft", new Vector3(-f.FrontTrack, fy, f.FrontAxleZ), f.FrontRadius, frontMass, spring, damper, frontTyre, material);
-        Parts.Wheel(o.Transform, "WheelFrontRight", new Vector3(f.FrontTrack, fy, f.FrontAxleZ), f.FrontRadius, frontMass, spring, damper, frontTyre, material);
-        Parts.Wheel(o.Transform, "WheelRearLeft", new Vector3(-f.RearTrack, ry, f.RearAxleZ), f.RearRadius, rearMass, spring, damper, rearTyre, material);
-        Parts.Wheel(o.Transform, "WheelRearRight", new Vector3(f.RearTrack, ry, f.RearAxleZ), f.RearRadius, rearMass, spring, damper, rearTyre, material);
+        // Every wheel gets the same drive torque, so the small front tyres pull hardest on the least weight: slip
+        // control holds each at its best grip, and a heavy start up a steep road pulls away instead of spinning.
+        WheelCollider[] driven =
+        {
+            Parts.Wheel(o.Transform, "WheelFrontLeft", new Vector3(-f.FrontTrack, fy, f.FrontAxleZ), f.FrontRadius, frontMass, spring, damper, frontTyre, material),
+            Parts.Wheel(o.Transform, "WheelFrontRight", new Vector3(f.FrontTrack, fy, f.FrontAxleZ), f.FrontRadius, frontMass, spring, damper, frontTyre, material),
+            Parts.Wheel(o.Transform, "WheelRearLeft", new Vector3(-f.RearTrack, ry, f.RearAxleZ), f.RearRadius, rearMass, spring, damper, rearTyre, material),
+            Parts.Wheel(o.Transform, "WheelRearRight", new Vector3(f.RearTrack, ry, f.RearAxleZ), f.RearRadius, rearMass, spring, damper, rearTyre, material),
+        };
+        foreach (var w in driven) w.TractionControl = true;
 
         // 4: steering column leaning back towards the seat, the wheel on it.
         var column = Parts.Node(o.Transform, "SteeringColumn", f.SteeringColumn, Paint.AboutX(-40f));

@@ -105,6 +105,13 @@ public sealed class WheelCollider : Collider
         set { if (float.IsFinite(value)) _brakeTorque = MathF.Max(0f, value); else Scene.Host.Log.RefuseNonFinite(this, "brake torque"); }
     }
 
+    /// <summary>
+    /// Slip control on a driven wheel: under drive the tyre keeps the best grip of its forward friction curve, and
+    /// torque it cannot pass to the ground is held back instead of spinning the wheel up past that slip, where the
+    /// grip would fall away and a heavy start would only creep. Braking and coasting are not affected.
+    /// </summary>
+    public bool TractionControl { get; set; }
+
     /// <summary>Steer angle in degrees about the body's up axis; positive turns the wheel to the right.</summary>
     public float SteerAngle
     {

@@ -108,6 +108,8 @@ internal static class WheelSolver
 
         float slipRatio = (w.Omega * w.Radius - vl) / denom;
         float longGrip = MathF.Max(w.ForwardFriction.Evaluate(slipRatio), w.ForwardFriction.Peak * blend);
+        bool controlled = w.TractionControl && w.MotorTorque * slipRatio > 0f; // driving, tyre ahead of the ground
+        if (controlled) longGrip = w.ForwardFriction.Peak;
         float longLimit = longGrip * loadImpulse;
         float mf = EffectiveMass(body, invMass, r, f);
         float pl;
@@ -134,6 +136,7 @@ internal static class WheelSolver
             pl = u / (w.Radius * w.Radius / I + 1f / mf);
             pl = Math.Clamp(pl, -longLimit, longLimit);
             w.Omega -= pl * w.Radius / I;
+            if (controlled) HoldSpin(w, vl, denom);
         }
         Push(body, w, f * pl, p);
 
@@ -152,6 +155,16 @@ internal static class WheelSolver
         w.Hit.ForwardSlip = slipRatio;
         w.Hit.SidewaysSlip = sideSlip;
         w.SpinAngle = Wrap(w.SpinAngle + w.Omega * h * 180f / MathF.PI);
+    }
+
+    /// <summary>
+    /// Slip control: what the tyre could not pass to the ground does not spin the wheel up past the slip of the
+    /// tyre's best grip (the torque is held back), so the tyre keeps that grip instead of breaking loose.
+    /// </summary>
+    private static void HoldSpin(WheelCollider w, float groundSpeed, float slipScale)
+    {
+        float most = (groundSpeed + MathF.Sign(w.MotorTorque) * w.ForwardFriction.ExtremumSlip * slipScale) / w.Radius;
+        if (w.MotorTorque > 0f ? w.Omega > most : w.Omega < most) w.Omega = most;
     }
 
     /// <summary>An impulse on the vehicle at the contact, and its reaction on a moving body under the wheel.</summary>

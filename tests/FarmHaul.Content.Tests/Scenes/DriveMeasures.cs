@@ -52,11 +52,8 @@ internal static class DriveMeasures
     public static DriveFigures Measure(int mission, int tractor)
     {
         var (tops, from, after) = GearsOnTheFlat(mission, tractor);
-        // The steepest start with the heaviest load is close to the tyres' grip: now and then the front wheels spin
-        // and the train only creeps, so the better of two starts counts, as a player's second go would.
-        float uphill = PullAway(mission, tractor, 1, SteepestGrade);
-        if (uphill < 10f) uphill = MathF.Max(uphill, PullAway(mission, tractor, 1, SteepestGrade));
-        return new DriveFigures(tractor, mission, tops, from, after, DownhillInFirst(mission, tractor), uphill,
+        return new DriveFigures(tractor, mission, tops, from, after, DownhillInFirst(mission, tractor),
+                                PullAway(mission, tractor, 1, SteepestGrade),
                                 PullAway(mission, tractor, 2, 0f));
     }
 }

@@ -8,13 +8,16 @@ namespace FarmHaul.Content.Tests.Scenes;
 
 /// <summary>
 /// A real mission scene (its tractor, trailers, cargo, HUD and controls) with the map's ground taken away and a
-/// long even plane laid through the start point instead, flat or at a grade along the start heading (positive:
-/// the tractor faces uphill). The train is driven with the player's keys, so what it measures is what a player
-/// gets.
+/// long even plane laid instead, flat through the start point or at a grade along the start heading (positive:
+/// the tractor faces uphill) just under the train. The train is driven with the player's keys, so what it measures
+/// is what a player gets.
 /// </summary>
 internal sealed class ProvingGround : IDisposable
 {
     private const float Length = 2400f, Width = 600f, Thickness = 4f;
+
+    /// <summary>From the tractor's point to the tail of a train of two trailers, metres.</summary>
+    private const float TrainLength = 16f;
 
     public ProvingGround(int mission, int tractor = 0, float grade = 0f, int upgradeLevel = 0)
     {
@@ -53,7 +56,15 @@ internal sealed class ProvingGround : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var plane = scene.CreateObject("TestPlane");
         plane.Transform.Rotation = rotation;
-        plane.Transform.Position = row.Start - up * (Thickness * 0.5f);
+        // The flat plane lies at the start point, so the train lands from its drop as at every mission start. A
+        // grade lies just under the train where it is put down, so it is set on the slope rather than dropped onto
+        // it (no road drops a loaded train onto a slope, and that landing throws the load off): through the
+        // tractor's point facing uphill, through the train's tail facing downhill.
+        var heading = new Vector3(MathF.Sin(row.HeadingY * MathF.PI / 180f), 0f, MathF.Cos(row.HeadingY * MathF.PI / 180f));
+        var through = grade == 0f
+            ? row.Start
+            : row.Start + new Vector3(0f, Game.Missions.SpawnerBaslangic.DropHeight, 0f) - (grade < 0f ? heading * TrainLength : Vector3.Zero);
+        plane.Transform.Position = through - up * (Thickness * 0.5f);
         var box = plane.AddComponent<BoxCollider>();
         box.Size = new Vector3(Width, Thickness, Length);
         box.Friction = 0.9f;

@@ -201,6 +201,48 @@ public class VehicleTests(ITestOutputHelper output)
         Assert.InRange(measured, predicted * 0.8f, predicted * 1.2f);
     }
 
+    /// <summary>Rear-wheel drive with ten times the torque its tyres can carry, for 2.5 s from rest.</summary>
+    private static (float Acceleration, float WorstSpinSlip) FlooredStart(bool tractionControl)
+    {
+        TowRig rig = null!;
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            FlatTerrain(s, size: 512f, resolution: 129);
+            rig = TowRig.Build(s, new Vector3(0f, 0.3f, -100f), 0f, 0, 0);
+        });
+        host.StepSeconds(1f);
+        foreach (var w in rig.TractorWheels) w.TractionControl = tractionControl;
+        rig.Drive(60000f);
+        host.StepSeconds(0.5f);
+        float v0 = Vector3.Dot(rig.Tractor.Velocity, rig.Tractor.Transform.Forward);
+        float worst = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            host.StepSeconds(0.05f);
+            float v = Vector3.Dot(rig.Tractor.Velocity, rig.Tractor.Transform.Forward);
+            var rear = rig.TractorWheels[2];
+            float surface = rear.Rpm * 2f * MathF.PI / 60f * rear.Radius;
+            worst = MathF.Max(worst, (surface - v) / MathF.Max(v, 1f));
+        }
+        float v1 = Vector3.Dot(rig.Tractor.Velocity, rig.Tractor.Transform.Forward);
+        return ((v1 - v0) / 2f, worst);
+    }
+
+    [Fact]
+    public void Slip_control_keeps_a_floored_wheel_at_its_best_grip_instead_of_spinning_it_up()
+    {
+        var free = FlooredStart(tractionControl: false);
+        var held = FlooredStart(tractionControl: true);
+        output.WriteLine($"free: {free.Acceleration:0.00} m/s² at slip up to {free.WorstSpinSlip:0.00}; " +
+                         $"held: {held.Acceleration:0.00} m/s² at slip up to {held.WorstSpinSlip:0.00}");
+        Assert.True(free.WorstSpinSlip > 2f, "without slip control the wheel should spin up");
+        Assert.InRange(held.WorstSpinSlip, 0f, 0.25f);
+        // The grip curve's peak (1.0) against its spinning value (0.75).
+        Assert.True(held.Acceleration > 1.15f * free.Acceleration, $"{held.Acceleration} against {free.Acceleration}");
+        // Still limited by the grip: the rear tyres carry about half the weight of the tractor.
+        Assert.InRange(held.Acceleration, 2f, 9.81f * 0.75f);
+    }
+
     [Fact]
     public void The_wheel_reports_its_ground_hit_slip_and_pose()
     {

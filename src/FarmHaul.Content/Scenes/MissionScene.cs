@@ -1,3 +1,4 @@
+using FarmHaul.Content.Audio;
 using FarmHaul.Content.Hud;
 using FarmHaul.Content.Maps;
 using FarmHaul.Content.Templates;
@@ -70,6 +71,7 @@ public sealed class MissionScene : ISceneBuilder
         recovery.route = map.Route.Points.ToArray();
 
         var hud = GameHud.Build(scene, controller, SteeringLock, map);
+        MusicPlayer.Create(scene, "FieldAmbience", scene.Host.Assets.GetOrCreate("clip-field-ambience", () => MusicSynth.FieldAmbience()), 0.5f);
         RoadGuide.Build(scene, map, spawner);
         SaveNotice.Build(scene, new System.Numerics.Vector2(0f, -250f));
 

@@ -46,6 +46,9 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats => _ctx.Stats;
 
+    /// <summary>What the benchmark leaves out of a frame to measure it.</summary>
+    internal PassSwitches Switches => _ctx.Switches;
+
     /// <summary>
     /// Uploads the meshes the scene shows (scenery, renderers, the terrain's larger chunks; its finest chunks follow
     /// the camera as it draws), reporting progress 0..1.
@@ -110,7 +113,7 @@ public sealed class SceneRenderer : IDisposable
 
         int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
         if (screenW <= 0 || screenH <= 0) return;
-        float scale = ChooseScale(graphics);
+        float scale = _ctx.Switches.Scale ?? ChooseScale(graphics);
         stats.ResolutionScale = scale;
         int w = Math.Max(1, (int)(screenW * scale)), h = Math.Max(1, (int)(screenH * scale));
         var view = FrameView.Of(scene, w / (float)h, quality.DrawDistance);
@@ -121,7 +124,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         long t0 = Stopwatch.GetTimestamp();
-        _gather.Gather(scene, v, quality, _lists);
+        _gather.Gather(scene, v, quality, _lists, _ctx.Switches);
         // Fine terrain the camera left a while ago: its GPU copies go now (nothing drawn this frame uses them).
         foreach (var t in scene.EnabledComponents<TerrainRenderer>())
             if (t.Data is not null) TerrainPatches.For(t).ForgetReleased(_freeMesh);
@@ -144,11 +147,12 @@ public sealed class SceneRenderer : IDisposable
         BeginView(v);
 
         _ctx.ViewProjection = v.View * v.Projection;
-        _shading.BeginFrame(v, env, quality, _shadow, _lists);
+        _shading.DetailOn = _ctx.Switches.Detail;
+        _shading.BeginFrame(v, env, quality, _ctx.Switches.ShadowLookups ? _shadow : null, _lists);
         _shadow.Bind();
         _opaque.Draw(v, _lists);
-        _sky.Draw(v, env);
-        _transparent.Draw(_lists.Transparent);
+        if (_ctx.Switches.Sky) _sky.Draw(v, env);
+        if (_ctx.Switches.Transparent) _transparent.Draw(_lists.Transparent);
         _shading.EndFrame();
         _shadow.Unbind();
 
@@ -161,10 +165,15 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableScissorTest();
             Raylib.EndTextureMode();
             var src = new Rectangle(0, 0, w, -h);
+            // The copy covers every pixel of the window with opaque colour: blending it would read the window
+            // back for nothing, on a software rasteriser a whole-screen cost.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, Color.White);
             // Drawn now rather than with the HUD's batch: the copy waits for the whole scene to be rasterised,
             // and that time belongs to the 3D view, not to the HUD drawn after it.
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         stats.LitMs = Stopwatch.GetElapsedTime(t2, Stopwatch.GetTimestamp()).TotalMilliseconds;
         stats.MeshesOnGpu = _ctx.Meshes.Count;

@@ -50,8 +50,13 @@ public sealed class DesktopWindow
         }
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        // Capped at 60 by default; with a frame count (scripted runs, benchmarks) run as fast as the machine allows.
-        Raylib.SetTargetFPS(_options.Frames is null ? 60 : 0);
+        // The player's display settings (capped at 60 by default); with a frame count (scripted runs, benchmarks)
+        // the game runs as fast as the machine allows and stays windowed.
+        var display = new WindowDisplay(uncapped: _options.Frames is not null, _log);
+        host.Services.Set<IDisplay>(display);
+        var settings = DisplaySettings.Read(host.Store);
+        display.Apply(_options.Frames is null ? settings : settings with { Fullscreen = false });
+        host.Quality().AutoResolution = !settings.FixedResolution;
         if (_options.Quality is int quality) host.Quality().Pin(quality);
         try
         {
@@ -98,8 +103,9 @@ public sealed class DesktopWindow
             uiRenderer.Draw(scene);
             if (_showFrameRate) FrameRateOverlay.Draw(sceneRenderer.Stats);
             frame++;
-            if (_options.Screenshot is string path && _options.Frames is int last && frame == last)
-                ScreenshotProblem = SaveScreenshot(path);
+            // The last frame: the given frame count, or the frame in which the game was asked to end.
+            bool lastFrame = _options.Frames is int last && frame == last || host.QuitRequested;
+            if (_options.Screenshot is string path && lastFrame) ScreenshotProblem = SaveScreenshot(path);
             bool f12 = platform.Input.GetKeyDown(Key.F12);
             if (f12) TakePicture(host);
             Raylib.EndDrawing();
@@ -113,8 +119,9 @@ public sealed class DesktopWindow
             {
                 platform.BeginFrame();
                 host.Frame(Raylib.GetFrameTime());
-                HandleWindowKeys(platform.Input);
+                HandleWindowKeys(host, platform.Input);
                 if (_options.Frames is int max && frame >= max) break;
+                if (host.QuitRequested) break;
             }
         }
         finally
@@ -156,16 +163,18 @@ public sealed class DesktopWindow
     }
 
     /// <summary>The window's own keys, read from the frame's input so that a quick tap counts too.</summary>
-    private void HandleWindowKeys(IInput input)
+    private void HandleWindowKeys(GameHost host, IInput input)
     {
-        if (input.GetKeyDown(Key.F11)) ToggleFullscreen();
+        if (input.GetKeyDown(Key.F11)) ToggleFullscreen(host);
         if (input.GetKeyDown(Key.F3)) _showFrameRate = !_showFrameRate;
     }
 
-    /// <summary>Borderless fullscreen on the window's monitor and back to the size it had.</summary>
-    private void ToggleFullscreen()
+    /// <summary>Borderless fullscreen on the window's monitor and back to the size it had; remembered.</summary>
+    private void ToggleFullscreen(GameHost host)
     {
         Raylib.ToggleBorderlessWindowed();
+        var settings = DisplaySettings.Read(host.Store);
+        (settings with { Fullscreen = WindowDisplay.IsFullscreen }).Write(host.Store);
         _log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Fullscreen on" : "Fullscreen off");
     }
 

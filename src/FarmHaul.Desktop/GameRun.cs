@@ -46,6 +46,8 @@ public sealed class GameRun
             host.Scenes.LoadScene(startScene);
         }
         var autopilot = _options.Autopilot ? new AutopilotRun(host, kind: _options.Driver) : null;
+        // In a window the run ends like the headless one: once the driver's mission has its outcome.
+        if (autopilot is not null && !_options.Headless) host.Draw += _ => { if (autopilot.IsFinished) host.Quit(); };
         int result = _options.Headless ? RunHeadless(host, autopilot) : new DesktopWindow(_options, _log).Run(host);
         if (autopilot is not null)
         {
@@ -62,7 +64,7 @@ public sealed class GameRun
         for (int i = 0; i < frames; i++)
         {
             host.Frame(HeadlessFrameTime);
-            if (autopilot is { IsFinished: true }) break;
+            if (autopilot is { IsFinished: true } || host.QuitRequested) break;
         }
         return Launcher.ExitOk;
     }

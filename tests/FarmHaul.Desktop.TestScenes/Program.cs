@@ -35,6 +35,40 @@ int View()
     rest.RemoveRange(vi, 2);
     return v;
 }
+if (name is "mission-sound" or "hud-layout")
+{
+    // --panel done|fail is the probe's own option, not the game's.
+    int panelAt = rest.IndexOf("--panel");
+    string? panelArg = panelAt >= 0 && panelAt + 1 < rest.Count ? rest[panelAt + 1] : null;
+    if (panelArg is not null) rest.RemoveRange(panelAt, 2);
+    // --sink PIPE: the named pipe ALSA's file plugin writes the mix to (the test's sound configuration names it),
+    // drained at the pace of real time.
+    int sinkAt = rest.IndexOf("--sink");
+    PacedPipeSink? sink = null;
+    if (sinkAt >= 0 && sinkAt + 1 < rest.Count)
+    {
+        sink = PacedPipeSink.Create(rest[sinkAt + 1], out string? problem);
+        if (sink is null)
+        {
+            Console.Out.WriteLine("sound failed: " + problem);
+            return 1;
+        }
+        rest.RemoveRange(sinkAt, 2);
+    }
+    using var sinkScope = sink;
+    // Mission 0 of the real game, its sound recorded and measured as it plays.
+    var gameOptions = CommandLine.Parse(rest);
+    using var gameLog = DevLog.InMemory(gameOptions.Log ? Console.Error : null);
+    using var game = new GameHost(FarmHaul.Content.GameBuildList.Create(), new MemoryStore(), gameLog);
+    FarmHaul.Content.MissionLaunch.Prepare(game, 0);
+    game.Scenes.LoadScene(1);
+    if (name == "hud-layout")
+    {
+        game.Services.Set(new HudLayoutProbe(game, window?.W ?? 1280, window?.H ?? 720, panelArg ?? ""));
+    }
+    else game.Services.Set(new MissionSoundProbe(game));
+    return new DesktopWindow(gameOptions, gameLog).Run(game);
+}
 ISceneBuilder? scene = name switch
 {
     "ui" => new UiTestScene(window),

@@ -167,10 +167,10 @@ public static class GameProcess
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(300_000)) // generous: on a loaded machine the software renderer runs slowly
         {
             p.Kill(true);
-            throw new TimeoutException("the game did not finish within two minutes");
+            throw new TimeoutException("the game did not finish within five minutes");
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
     }

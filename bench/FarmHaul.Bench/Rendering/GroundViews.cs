@@ -13,7 +13,7 @@ namespace FarmHaul.Bench.Rendering;
 /// <summary>
 /// Pictures of the ground from fixed cameras, for comparing the look of the roads, fields and yards before and
 /// after a renderer change: the road up close, the road on its steepest stretch, a field's edge, a building on
-/// its pad and a long view over the land, on a mission of each map at quality 1. Only the 3D view, no HUD.
+/// its pad and a long view over the land, on a mission of each map at quality 1 (FARMHAUL_VIEWS_QUALITY chooses another). Only the 3D view, no HUD.
 /// FARMHAUL_VIEWS_DIR chooses where they go (default the temp folder's farmhaul-views).
 /// </summary>
 public sealed class GroundViews : IBenchmarkSuite
@@ -21,6 +21,9 @@ public sealed class GroundViews : IBenchmarkSuite
     private static readonly int[] Missions = { 0, 24 };
 
     public string Name => "views";
+
+    /// <summary>The quality level the pictures are taken at: FARMHAUL_VIEWS_QUALITY, else 1.</summary>
+    private static int Quality => int.TryParse(Environment.GetEnvironmentVariable("FARMHAUL_VIEWS_QUALITY"), out int q) ? Math.Clamp(q, 0, 2) : 1;
 
     public void Run(TextWriter output)
     {
@@ -41,7 +44,7 @@ public sealed class GroundViews : IBenchmarkSuite
                 var log = DevLog.InMemory();
                 using var host = new GameHost(GameBuildList.Create(), new MemoryStore(), log);
                 MissionLaunch.Prepare(host, mission);
-                host.Quality().Pin(1);
+                host.Quality().Pin(Quality);
                 host.Quality().AutoResolution = false; // the same pixels every time
                 var scene = host.Scenes.LoadNow(mission + 1);
                 using var renderer = new SceneRenderer();
@@ -60,7 +63,7 @@ public sealed class GroundViews : IBenchmarkSuite
                         if (i == 2)
                         {
                             var image = Raylib.LoadImageFromScreen();
-                            Raylib.ExportImage(image, Path.Combine(dir, $"m{mission}-{name}.png"));
+                            Raylib.ExportImage(image, Path.Combine(dir, Quality == 1 ? $"m{mission}-{name}.png" : $"m{mission}-{name}-q{Quality}.png"));
                             Raylib.UnloadImage(image);
                         }
                         Raylib.EndDrawing();

@@ -2,6 +2,7 @@ using System.Numerics;
 using FarmHaul.Content.Maps;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
+using FarmHaul.Engine.Services;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Missions;
 using FarmHaul.Game.Vehicle;
@@ -49,6 +50,10 @@ public sealed class GameHud
     public Button NextButton { get; private set; } = null!;
     public Button PanelMenuButton { get; private set; } = null!;
     public Button ContinueButton { get; private set; } = null!;
+    public TextLabel PiecesKept { get; private set; } = null!;
+    public TextLabel TimeTaken { get; private set; } = null!;
+    public TextLabel FailText { get; private set; } = null!;
+    public const float VideoOfferHeight = 96f;
     /// <summary>The corner minimap; none when the HUD is built without a mission world.</summary>
     public Minimap.Parts? Map { get; private set; }
     public PauseOverlay.Parts Pause { get; private set; } = null!;
@@ -57,6 +62,11 @@ public sealed class GameHud
     /// <summary>The controls card for a player who has not moved off yet.</summary>
     public ControlsHint.Parts Hint { get; private set; } = null!;
     public HudSounds Sounds { get; private set; } = null!;
+    /// <summary>The driving HUD's groups and their screen rectangles.</summary>
+    public HudGroups Groups { get; private set; } = null!;
+    public TextLabel SpeedLabel { get; private set; } = null!;
+    public TextLabel MissionLabel { get; private set; } = null!;
+    public TextLabel CargoCount { get; private set; } = null!;
 
     /// <summary>The driving HUD's gear gate: lane rectangles and snap points in canvas units from the bottom-right corner.</summary>
     public static class Gate
@@ -64,6 +74,12 @@ public sealed class GameHud
         public static readonly Vector2 Neutral = new(-640f, 205f);
         public const float LeftLeg = -712f, RightLeg = -568f, HalfLane = 15f, LegLength = 112f, Overlap = 1.5f;
         public const float KnobSize = 66f, KnobArea = 6f, SnapSize = 26f;
+
+        /// <summary>The gate's plate, wide enough for the gear numbers beside the legs, clear of the knob.</summary>
+        public static readonly Vector2 PlateSize = new(330f, 330f);
+
+        /// <summary>How far a gear number sits beside its leg: past the knob's edge, inside the plate.</summary>
+        public const float LabelOffset = 60f, LabelSize = 40f;
 
         /// <summary>Lanes 1 to 4 (gears 1, 2, 3, reverse) and the crossbar, each as (centre, size).</summary>
         public static (Vector2 Centre, Vector2 Size)[] Lanes()
@@ -94,20 +110,37 @@ public sealed class GameHud
     public static GameHud Build(Scene scene, GameObject controller, float steeringLockDegrees, MissionMap? map = null)
     {
         var hud = new GameHud();
+        var keys = new KeyBindings(scene.Host.Store);
+        var display = DisplaySettings.Read(scene.Host.Store);
         var drive = controller.GetComponent<AracKontrol>()!;
         var cameras = controller.GetComponent<KameraKontrol>()!;
         var spawner = controller.GetComponent<SpawnerBaslangic>()!;
 
         var canvas = UiFactory.CreateCanvas(scene, "DrivingHud", 10);
+        // The whole 1920×1080 layout stays on screen at every shape of window: wider windows gain room between
+        // the corner groups, narrower ones above and below, so the groups never close in on each other.
+        canvas.Expand = true;
         hud.DrivingHud = canvas.GameObject;
         var root = canvas.Transform;
-        hud.BuildPedals(root, drive, canvas);
+        hud.Groups = hud.DrivingHud.AddComponent<HudGroups>();
+        hud.BuildPedals(root, drive, keys, canvas);
         hud.BuildGearGate(root, canvas);
-        hud.BuildSteering(root, canvas);
-        hud.BuildGauges(root);
-        hud.BuildTopBar(root, cameras, spawner);
-        if (map is not null) hud.Map = Minimap.Build(root, map, spawner);
-        if (controller.GetComponent<TrainRecovery>() is { } recovery) hud.Reset = ResetControl.Build(root, recovery);
+        hud.BuildSteering(root, canvas, keys);
+        hud.BuildGauges(root, drive);
+        hud.BuildTopBar(root, cameras, spawner, controller, keys);
+        if (map is not null)
+        {
+            hud.Map = Minimap.Build(root, map, spawner);
+            if (root.Find("Minimap")?.GameObject.GetComponent<RectNode>() is RectNode mapRect) hud.Groups.Add("minimap", mapRect);
+        }
+        if (controller.GetComponent<TrainRecovery>() is { } recovery)
+        {
+            hud.Reset = ResetControl.Build(root, recovery);
+            var resetNodes = new List<RectNode>();
+            foreach (var name in new[] { ResetControl.ButtonName, "ResetHint" })
+                if (root.Find(name)?.GameObject.GetComponent<RectNode>() is RectNode r) resetNodes.Add(r);
+            if (resetNodes.Count > 0) hud.Groups.Add("reset", resetNodes.ToArray());
+        }
         hud.Hint = ControlsHint.Build(root, spawner);
         hud.DrivingHud.SetActive(false);
 
@@ -123,11 +156,18 @@ public sealed class GameHud
                                       new[] { hud.Throttle, hud.Brake }, hud.DrivingHud, panels.GameObject, hud.Pause.Menu.GameObject);
 
         var input = scene.Host.Services.TryGet<IInput>();
-        input?.ConfigureAxis(SteeringControl.Axis, SteeringControl.AxisSettings(steeringLockDegrees));
+        // The player's steering keys and sensitivity (how fast held keys turn the wheel); arrows and pad as ever.
+        var steer = SteeringControl.AxisSettings(steeringLockDegrees);
+        input?.ConfigureAxis(SteeringControl.Axis, steer with
+        {
+            NegativeKeys = new[] { keys[DriveAction.SteerLeft], Key.Left },
+            PositiveKeys = new[] { keys[DriveAction.SteerRight], Key.Right },
+            RisePerSecond = steer.RisePerSecond * display.SteeringFactor,
+        });
         return hud;
     }
 
-    private void BuildPedals(Transform root, AracKontrol drive, Canvas canvas)
+    private void BuildPedals(Transform root, AracKontrol drive, KeyBindings keys, Canvas canvas)
     {
         (Throttle, ThrottleImage) = Pedal(root, "ThrottlePedal", new Vector2(-150f, 36f), new Vector2(160f, 290f), Go, "GAS");
         (Brake, BrakeImage) = Pedal(root, "BrakePedal", new Vector2(-345f, 36f), new Vector2(190f, 210f), Stop, "BRAKE");
@@ -135,10 +175,11 @@ public sealed class GameHud
         Throttle.OnRelease += drive.GazKes;
         Brake.OnPress += drive.FrenYap;
         Brake.OnRelease += drive.FrenKes;
-        UiFactory.Bind(Throttle, new[] { Key.W, Key.Up });
-        UiFactory.Bind(Brake, new[] { Key.S, Key.Down });
+        UiFactory.Bind(Throttle, new[] { keys[DriveAction.Throttle], Key.Up });
+        UiFactory.Bind(Brake, new[] { keys[DriveAction.Brake], Key.Down });
         Throttle.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.RightTrigger;
         Brake.GameObject.AddComponent<PadTriggerPress>().Trigger = PadAxis.LeftTrigger;
+        Groups.Add("pedals", Throttle.GameObject.GetComponent<RectNode>()!, Brake.GameObject.GetComponent<RectNode>()!);
         // With the mouse alone: hold a pedal and slide sideways to steer.
         Throttle.GameObject.AddComponent<PedalSteering>().canvas = canvas;
         Brake.GameObject.AddComponent<PedalSteering>().canvas = canvas;
@@ -168,7 +209,7 @@ public sealed class GameHud
 
     private void BuildGearGate(Transform root, Canvas canvas)
     {
-        var plate = UiFactory.CreatePanel(root, "GearGate", BottomRight, Gate.Neutral, new Vector2(250f, 330f), Dark, 30f);
+        var plate = UiFactory.CreatePanel(root, "GearGate", BottomRight, Gate.Neutral, Gate.PlateSize, Dark, 30f);
         plate.Rect.Pivot = new Vector2(0.5f, 0.5f);
         plate.RaycastTarget = false;
         // The gate's slots, always drawn, and the gear numbers beside their ends.
@@ -181,11 +222,12 @@ public sealed class GameHud
         var snaps = Gate.Snaps();
         for (int i = 0; i < 4; i++)
         {
-            float dx = i < 2 ? -42f : 42f;
-            UiFactory.CreateText(root, "Gear" + names[i], names[i], BottomRight, snaps[i] + new Vector2(dx, 0f), new Vector2(50f, 50f), 40f,
-                                 i == 3 ? Stop : Light, bold: true);
+            float dx = i < 2 ? -Gate.LabelOffset : Gate.LabelOffset;
+            UiFactory.CreateText(root, "Gear" + names[i], names[i], BottomRight, snaps[i] + new Vector2(dx, 0f),
+                                 new Vector2(Gate.LabelSize, Gate.LabelSize), 38f, i == 3 ? Stop : Light, bold: true);
         }
-        UiFactory.CreateText(root, "GearN", "N", BottomRight, Gate.Neutral + new Vector2(0f, 50f), new Vector2(50f, 40f), 28f, new UiColor(1f, 1f, 1f, 0.7f), bold: true);
+        UiFactory.CreateText(root, "GearN", "N", BottomRight, Gate.Neutral + new Vector2(0f, 58f), new Vector2(40f, 40f), 28f, new UiColor(1f, 1f, 1f, 0.7f), bold: true);
+        Groups.Add("gear-gate", plate.Rect);
 
         // The lanes the knob is confined to (shown while it is held) and the snap points, each with its area.
         var lanes = new GameObject[5];
@@ -224,48 +266,93 @@ public sealed class GameHud
         Lever = lever;
     }
 
-    private void BuildSteering(Transform root, Canvas canvas)
+    private void BuildSteering(Transform root, Canvas canvas, KeyBindings keys)
     {
         var area = UiFactory.CreateImage(root, "Steering", BottomLeft, new Vector2(215f, 210f), new Vector2(330f, 330f),
                                          new UiColor(0f, 0f, 0f, 0.18f), Sprite.Circle, Centre);
         var wheel = UiFactory.CreateImage(area.Transform, "Wheel", Centre, Vector2.Zero, new Vector2(300f, 300f), Light, Sprite.IconOf(IconKind.Steering), Centre);
         wheel.RaycastTarget = false;
-        var hint = UiFactory.CreateText(area.Transform, "Hint", "A / D", Bottom, new Vector2(0f, -34f), new Vector2(200f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.6f));
+        var hint = UiFactory.CreateText(area.Transform, "Hint",
+                                        KeyBindings.Name(keys[DriveAction.SteerLeft]) + " / " + KeyBindings.Name(keys[DriveAction.SteerRight]), Bottom, new Vector2(0f, -34f), new Vector2(200f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.6f));
         hint.RaycastTarget = false;
         Steering = area.GameObject.AddComponent<SteeringControl>();
         Steering.wheelImage = wheel.Transform;
         Steering.canvas = canvas;
+        Groups.Add("steering", area.Rect, hint.Rect);
     }
 
-    private void BuildGauges(Transform root)
+    /// <summary>The speedometer's scale: a number every 20 km/h, a tick every 10, up to 110.</summary>
+    public static class Speedometer
     {
-        // Speedometer: ticks over a 250° sweep, the needle at +125° at rest and -125° at full scale.
-        var dial = UiFactory.CreateImage(root, "Speedometer", Bottom, new Vector2(-360f, 150f), new Vector2(250f, 250f), Dark, Sprite.Circle, Centre);
+        public const float Radius = 125f, NumberRadius = 80f, TopKmh = 110f;
+
+        /// <summary>
+        /// Where the needle points for a speed in km/h, in degrees about the dial's centre (0 up, positive to the
+        /// left): the drive model turns it by 125 − 4 × shown speed, and km/h is 1.8 × the shown speed.
+        /// </summary>
+        public static float AngleFor(float kmh) => Math.Clamp(125f - 4f * kmh / SpeedReadout.KmhPerShownSpeed, -125f, 125f);
+
+        public static Vector2 NumberPosition(float kmh)
+        {
+            float a = AngleFor(kmh) * MathF.PI / 180f;
+            return new Vector2(-MathF.Sin(a), MathF.Cos(a)) * NumberRadius;
+        }
+    }
+
+    private void BuildGauges(Transform root, AracKontrol drive)
+    {
+        // The speedometer and the rev gauge side by side, bottom centre, between the steering and the pedals.
+        var dial = UiFactory.CreateImage(root, "Speedometer", Bottom, new Vector2(-318f, 150f), new Vector2(250f, 250f), Dark, Sprite.Circle, Centre);
         dial.RaycastTarget = false;
-        var ticks = UiFactory.CreateImage(dial.Transform, "Ticks", Centre, Vector2.Zero, new Vector2(220f, 220f), Light, Sprite.Dial(11, 250f), Centre);
+        // Ticks every 10 km/h: 12 of them over the needle's sweep from 0 to 110, turned so the first sits at 0.
+        float sweep = Speedometer.AngleFor(0f) - Speedometer.AngleFor(Speedometer.TopKmh);
+        var ticks = UiFactory.CreateImage(dial.Transform, "Ticks", Centre, Vector2.Zero, new Vector2(226f, 226f), Light, Sprite.Dial(12, sweep), Centre);
         ticks.RaycastTarget = false;
+        ticks.Transform.LocalEulerAngles = new Vector3(0f, 0f, Speedometer.AngleFor(0f) - sweep * 0.5f);
+        for (int kmh = 0; kmh <= 100; kmh += 20)
+        {
+            var number = UiFactory.CreateText(dial.Transform, "Kmh" + kmh, kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), Centre,
+                                              Speedometer.NumberPosition(kmh), new Vector2(54f, 30f), 24f, Light, bold: true);
+            number.ShrinkToFit = false;
+        }
         var pivot = UiFactory.CreateNode(dial.Transform, "NeedlePivot", Centre, Vector2.Zero, new Vector2(10f, 10f));
-        var needle = UiFactory.CreateImage(pivot.Transform, "Needle", Centre, Vector2.Zero, new Vector2(10f, 100f), Stop, Sprite.Rounded(5f), new Vector2(0.5f, 0.08f));
+        var needle = UiFactory.CreateImage(pivot.Transform, "Needle", Centre, Vector2.Zero, new Vector2(8f, 104f), Stop, Sprite.Rounded(4f), new Vector2(0.5f, 0.08f));
         needle.RaycastTarget = false;
-        var hub = UiFactory.CreateImage(dial.Transform, "Hub", Centre, Vector2.Zero, new Vector2(30f, 30f), Light, Sprite.Circle, Centre);
+        var hub = UiFactory.CreateImage(dial.Transform, "Hub", Centre, Vector2.Zero, new Vector2(26f, 26f), Light, Sprite.Circle, Centre);
         hub.RaycastTarget = false;
-        UiFactory.CreateText(dial.Transform, "Unit", "km/h", Centre, new Vector2(0f, -62f), new Vector2(120f, 34f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
+        // The digital readout in the open lower part of the dial, where the needle never goes.
+        SpeedLabel = UiFactory.CreateText(dial.Transform, "Speed", "0", Centre, new Vector2(0f, -58f), new Vector2(110f, 46f), 42f, Light, bold: true);
+        UiFactory.CreateText(dial.Transform, "Unit", "km/h", Centre, new Vector2(0f, -94f), new Vector2(90f, 26f), 22f, new UiColor(1f, 1f, 1f, 0.7f));
+        var readout = dial.GameObject.AddComponent<SpeedReadout>();
+        readout.drive = drive;
+        readout.label = SpeedLabel;
         Needle = pivot.Transform;
 
-        var revBack = UiFactory.CreateImage(root, "RevGauge", Bottom, new Vector2(-110f, 125f), new Vector2(210f, 210f), Dark, Sprite.Circle, Centre);
+        var revBack = UiFactory.CreateImage(root, "RevGauge", Bottom, new Vector2(-68f, 125f), new Vector2(210f, 210f), Dark, Sprite.Circle, Centre);
         revBack.RaycastTarget = false;
         RevGauge = UiFactory.CreateRingGauge(revBack.Transform, "Revs", Centre, Vector2.Zero, 180f, new UiColor(1f, 1f, 1f, 0.15f), Accent, 0.22f, 0.05f);
         UiFactory.CreateText(revBack.Transform, "Label", "RPM", Centre, Vector2.Zero, new Vector2(120f, 40f), 32f, Light, bold: true);
+        Groups.Add("gauges", dial.Rect, revBack.Rect);
     }
 
-    private void BuildTopBar(Transform root, KameraKontrol cameras, SpawnerBaslangic spawner)
+    private void BuildTopBar(Transform root, KameraKontrol cameras, SpawnerBaslangic spawner, GameObject controller, KeyBindings keys)
     {
-        var barBack = UiFactory.CreatePanel(root, "CargoPanel", Top, new Vector2(0f, -28f), new Vector2(700f, 84f), Dark, 24f);
+        // The top bar: the mission as the strip numbers it, the cargo bar, and the pieces still on board.
+        var barBack = UiFactory.CreatePanel(root, "CargoPanel", Top, new Vector2(0f, -28f), new Vector2(1080f, 84f), Dark, 24f);
         barBack.Rect.Pivot = new Vector2(0.5f, 1f);
         barBack.RaycastTarget = false;
-        UiFactory.CreateText(barBack.Transform, "Label", "CARGO", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(140f, 50f), 32f, Light, bold: true);
-        CargoBar = UiFactory.CreateSlider(barBack.Transform, "CargoBar", new Vector2(0f, 0.5f), new Vector2(400f, 0f), new Vector2(480f, 30f),
+        MissionLabel = UiFactory.CreateText(barBack.Transform, "Mission", "", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(300f, 50f), 28f,
+                                            Accent, TextAlign.MiddleCenter, bold: true);
+        UiFactory.CreateText(barBack.Transform, "Label", "CARGO", new Vector2(0f, 0.5f), new Vector2(336f, 0f), new Vector2(110f, 50f), 30f, Light, bold: true);
+        // Placed by their left ends (the pieces count by its right end), in a row across the bar.
+        CargoBar = UiFactory.CreateSlider(barBack.Transform, "CargoBar", new Vector2(0f, 0.5f), new Vector2(456f, 0f), new Vector2(440f, 30f),
                                           new UiColor(0.2f, 0.2f, 0.2f, 0.9f), Accent, Light, 1f);
+        CargoCount = UiFactory.CreateText(barBack.Transform, "Pieces", "", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(150f, 50f), 32f,
+                                          Light, TextAlign.MiddleCenter, bold: true);
+        var line = barBack.GameObject.AddComponent<MissionLine>();
+        line.missionLabel = MissionLabel;
+        line.cargoLabel = CargoCount;
+        line.referee = spawner.hedef?.GameObject.GetComponent<GorevKontrol>();
         CargoBar.Interactable = false;
         foreach (var g in CargoBar.GetComponentsInChildren<UiGraphic>()) g.RaycastTarget = false;
         CargoBar.HandleRect?.GameObject.SetActive(false);
@@ -278,10 +365,14 @@ public sealed class GameHud
 
         CameraButton = IconButton(root, "CameraButton", TopRight, new Vector2(-90f, -90f), IconKind.Camera);
         CameraButton.OnClick += cameras.KameraDegistir;
-        UiFactory.Bind(CameraButton, new[] { Key.C }, new[] { PadButton.North });
+        UiFactory.Bind(CameraButton, new[] { keys[DriveAction.Camera] }, new[] { PadButton.North });
         MenuButton = IconButton(root, "MenuButton", TopLeft, new Vector2(90f, -90f), IconKind.Home);
         MenuButton.OnClick += spawner.MenuLoad;
-        UiFactory.CreateText(root, "CameraHint", "C", TopRight, new Vector2(-90f, -170f), new Vector2(60f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
+        var cameraHint = UiFactory.CreateText(root, "CameraHint", KeyBindings.Name(keys[DriveAction.Camera]), TopRight, new Vector2(-90f, -170f), new Vector2(60f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
+        Groups.Add("top-bar", barBack.Rect);
+        Groups.Add("target-arrow", arrowBack.Rect);
+        Groups.Add("camera", CameraButton.GameObject.GetComponent<RectNode>()!, cameraHint.Rect);
+        Groups.Add("menu", MenuButton.GameObject.GetComponent<RectNode>()!);
     }
 
     private static Button IconButton(Transform root, string name, Vector2 anchor, Vector2 position, IconKind icon)
@@ -314,8 +405,8 @@ public sealed class GameHud
         // Fail panel: the mission has already been set up again behind it.
         var fail = UiFactory.CreatePanel(root, "FailPanel", Centre, new Vector2(0f, 60f), new Vector2(860f, 400f), new UiColor(0.16f, 0.06f, 0.05f, 0.95f), 36f);
         UiFactory.CreateText(fail.Transform, "Title", "MISSION FAILED", Top, new Vector2(0f, -40f), new Vector2(800f, 90f), 64f, Stop, bold: true);
-        UiFactory.CreateText(fail.Transform, "Text", "Too much cargo fell off the trailer.\nThe load is back on: try again, gently!", Centre, new Vector2(0f, 10f),
-                             new Vector2(780f, 110f), 34f, Light);
+        FailText = UiFactory.CreateText(fail.Transform, "Text", "Too much cargo fell off the trailer.\nThe load is back on: try again, gently!", Centre, new Vector2(0f, 10f),
+                                        new Vector2(780f, 110f), 34f, Light);
         ContinueButton = UiFactory.CreateButton(fail.Transform, "ContinueButton", "CONTINUE", Bottom, new Vector2(-170f, 40f), new Vector2(300f, 90f), Go);
         var failMenu = UiFactory.CreateButton(fail.Transform, "MenuButton", "MENU", Bottom, new Vector2(170f, 40f), new Vector2(300f, 90f), new UiColor(0.35f, 0.36f, 0.38f));
         failMenu.OnClick += spawner.MenuLoad;
@@ -326,33 +417,51 @@ public sealed class GameHud
         UiFactory.Bind(ContinueButton, new[] { Key.Enter }, new[] { PadButton.South });
         FailPanel.SetActive(false);
 
-        // Completion panel: three amounts counting up and the ways on.
-        var done = UiFactory.CreatePanel(root, "CompletionPanel", Centre, new Vector2(0f, 20f), new Vector2(980f, 680f), new UiColor(0.06f, 0.12f, 0.08f, 0.96f), 40f);
+        // Completion panel, hung from its top edge: three amounts counting up, what was kept and how fast, the
+        // video offer, and the ways on along the bottom edge (which comes up when the offer goes).
+        var done = UiFactory.CreatePanel(root, "CompletionPanel", Centre, new Vector2(0f, 400f), new Vector2(980f, 760f), new UiColor(0.06f, 0.12f, 0.08f, 0.96f), 40f);
+        done.Rect.Pivot = new Vector2(0.5f, 1f);
         UiFactory.CreateText(done.Transform, "Title", "DELIVERED!", Top, new Vector2(0f, -30f), new Vector2(900f, 100f), 76f, Accent, bold: true);
-        EarnedLabel = AmountRow(done.Transform, "Reward", 165f);
-        ExtraLabel = AmountRow(done.Transform, "Video bonus", 92f);
-        TotalLabel = AmountRow(done.Transform, "Total", 10f, bold: true);
-        var video = UiFactory.CreateButton(done.Transform, "ExtraVideoButton", "", Centre, new Vector2(0f, -95f), new Vector2(720f, 96f), UiColor.FromBytes(41, 121, 200));
+        EarnedLabel = AmountRow(done.Transform, "Reward", -150f);
+        ExtraLabel = AmountRow(done.Transform, "Video bonus", -222f);
+        TotalLabel = AmountRow(done.Transform, "Total", -294f, bold: true);
+        PiecesKept = UiFactory.CreateText(done.Transform, "PiecesKept", "", Top, new Vector2(0f, -380f), new Vector2(860f, 46f), 34f, Light);
+        TimeTaken = UiFactory.CreateText(done.Transform, "TimeTaken", "", Top, new Vector2(0f, -430f), new Vector2(860f, 46f), 34f, Light);
+        var video = UiFactory.CreateButton(done.Transform, "ExtraVideoButton", "", Top, new Vector2(0f, -500f), new Vector2(720f, VideoOfferHeight), UiColor.FromBytes(41, 121, 200));
         var videoIcon = UiFactory.CreateImage(video.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(60f, 60f), Light, Sprite.IconOf(IconKind.Video), Centre);
         videoIcon.RaycastTarget = false;
         UiFactory.CreateText(video.Transform, "Label", "WATCH A VIDEO: DOUBLE REWARD", Centre, new Vector2(45f, 0f), new Vector2(580f, 80f), 32f, Light, bold: true);
         ExtraVideoButton = video.GameObject;
         UiFactory.Bind(video, new[] { Key.V });
-        NextButton = UiFactory.CreateButton(done.Transform, "NextButton", "NEXT MISSION", Bottom, new Vector2(180f, 80f), new Vector2(360f, 100f), Go, 36f);
+        NextButton = UiFactory.CreateButton(done.Transform, "NextButton", "NEXT MISSION", Bottom, new Vector2(180f, 40f), new Vector2(360f, 100f), Go, 36f);
         UiFactory.Bind(NextButton, new[] { Key.Enter }, new[] { PadButton.South });
-        PanelMenuButton = UiFactory.CreateButton(done.Transform, "MenuButton", "MENU", Bottom, new Vector2(-200f, 80f), new Vector2(300f, 100f), new UiColor(0.35f, 0.36f, 0.38f), 36f);
+        PanelMenuButton = UiFactory.CreateButton(done.Transform, "MenuButton", "MENU", Bottom, new Vector2(-200f, 40f), new Vector2(300f, 100f), new UiColor(0.35f, 0.36f, 0.38f), 36f);
         UiFactory.Bind(PanelMenuButton, new[] { Key.M }, new[] { PadButton.East });
         CompletionPanel = done.GameObject;
         timeout.keepBackdropWhile = CompletionPanel;
         CompletionPanel.SetActive(false);
+
+        var report = root.GameObject.AddComponent<CompletionReport>();
+        report.drivingHud = DrivingHud;
+        report.completionPanel = CompletionPanel;
+        report.piecesLabel = PiecesKept;
+        report.timeLabel = TimeTaken;
+        report.videoOffer = ExtraVideoButton;
+        report.panel = done.Rect;
+        report.offerHeight = VideoOfferHeight + 24f;
+        var failReport = root.GameObject.AddComponent<FailReport>();
+        failReport.spawner = spawner;
+        failReport.failPanel = FailPanel;
+        failReport.label = FailText;
     }
 
-    private static TextLabel AmountRow(Transform panel, string caption, float y, bool bold = false)
+    /// <summary>A caption, a coin and an amount in a row whose top edge is <paramref name="top"/> below the panel's.</summary>
+    private static TextLabel AmountRow(Transform panel, string caption, float top, bool bold = false)
     {
-        UiFactory.CreateText(panel, caption + "Caption", caption, Centre, new Vector2(-220f, y), new Vector2(420f, 64f), bold ? 46f : 40f, Light, TextAlign.MiddleLeft, bold);
-        var coin = UiFactory.CreateImage(panel, caption + "Coin", Centre, new Vector2(60f, y), new Vector2(50f, 50f), UiColor.FromBytes(255, 200, 60), Sprite.IconOf(IconKind.Coin), Centre);
+        UiFactory.CreateText(panel, caption + "Caption", caption, Top, new Vector2(-220f, top), new Vector2(420f, 64f), bold ? 46f : 40f, Light, TextAlign.MiddleLeft, bold);
+        var coin = UiFactory.CreateImage(panel, caption + "Coin", Top, new Vector2(60f, top - 7f), new Vector2(50f, 50f), UiColor.FromBytes(255, 200, 60), Sprite.IconOf(IconKind.Coin));
         coin.RaycastTarget = false;
-        return UiFactory.CreateText(panel, caption + "Amount", "0", Centre, new Vector2(260f, y), new Vector2(360f, 64f), bold ? 50f : 44f,
+        return UiFactory.CreateText(panel, caption + "Amount", "0", Top, new Vector2(260f, top), new Vector2(360f, 64f), bold ? 50f : 44f,
                                     bold ? UiColor.FromBytes(255, 214, 90) : Light, TextAlign.MiddleRight, true);
     }
 }

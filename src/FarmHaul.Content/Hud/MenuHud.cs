@@ -21,6 +21,7 @@ public sealed partial class MenuHud
     public Button ShopButton { get; private set; } = null!;
     public Button SettingsButton { get; private set; } = null!;
     public Button RateButton { get; private set; } = null!;
+    public Button QuitButton { get; private set; } = null!;
     public Button MoneyVideo { get; private set; } = null!;
     public GameObject RewardNote { get; private set; } = null!;
     public TextLabel NextMission { get; private set; } = null!;
@@ -30,7 +31,15 @@ public sealed partial class MenuHud
     public Button Medium { get; private set; } = null!;
     public Button High { get; private set; } = null!;
     public Slider Volume { get; private set; } = null!;
+    /// <summary>Music and ambience, under the master volume.</summary>
+    public Slider Music { get; private set; } = null!;
     public Button SettingsClose { get; private set; } = null!;
+    public Button DisplayKeysButton { get; private set; } = null!;
+    public DisplayKeysPage DisplayKeys { get; private set; } = null!;
+
+    public GameObject QuitDialog { get; private set; } = null!;
+    public Button QuitYes { get; private set; } = null!;
+    public Button QuitNo { get; private set; } = null!;
 
     public GameObject Rate { get; private set; } = null!;
     public Button RateYes { get; private set; } = null!;
@@ -49,6 +58,7 @@ public sealed partial class MenuHud
         hud.BuildMoneyBar(root);
         hud.BuildSettings(root);
         hud.BuildRate(root);
+        hud.BuildQuit(root);
         hud.BuildRewardNote(root);
         return hud;
     }
@@ -86,8 +96,12 @@ public sealed partial class MenuHud
         Animate(ShopButton.GameObject, popIn: true, pulse: false);
         SettingsButton = IconButton(m, "SettingsButton", "SETTINGS", IconKind.Gear, column, new Vector2(80f, -182f), new Vector2(480f, 112f), Blue, 48f);
         Animate(SettingsButton.GameObject, popIn: true, pulse: false);
-        RateButton = IconButton(m, "RateButton", "RATE US", IconKind.Star, column, new Vector2(80f, -314f), new Vector2(480f, 112f), Grey, 48f);
+        // RATE US and QUIT share the last row, so the column is no taller on short windows.
+        RateButton = IconButton(m, "RateButton", "RATE US", IconKind.Star, column, new Vector2(80f, -314f), new Vector2(300f, 112f), Grey, 44f);
         Animate(RateButton.GameObject, popIn: true, pulse: false);
+        QuitButton = UiFactory.CreateButton(m, "QuitButton", "QUIT", column, new Vector2(400f, -314f), new Vector2(160f, 112f),
+                                            GameHud.Stop.WithAlpha(0.9f), 40f);
+        Animate(QuitButton.GameObject, popIn: true, pulse: false);
 
         MoneyVideo = IconButton(m, "MoneyVideoButton", "VIDEO  +2,000", IconKind.Video, new Vector2(1f, 0f), new Vector2(-60f, 60f),
                                 new Vector2(460f, 120f), UiColor.FromBytes(142, 68, 173), 42f);
@@ -106,7 +120,7 @@ public sealed partial class MenuHud
 
     private void BuildSettings(Transform root)
     {
-        var (dialog, card) = Modal(root, "SettingsDialog", new Vector2(980f, 600f));
+        var (dialog, card) = Modal(root, "SettingsDialog", new Vector2(980f, 830f));
         Settings = dialog;
         Heading(card, "Title", "SETTINGS", Top, new Vector2(0f, -30f), 800f);
         SettingsClose = RoundButton(card, "Close", IconKind.Close, TopRight, new Vector2(-24f, -24f), 86f, GameHud.Stop);
@@ -122,6 +136,27 @@ public sealed partial class MenuHud
         Volume = UiFactory.CreateSlider(card, "Volume", Top, new Vector2(40f, -457f), new Vector2(700f, 36f), new UiColor(0f, 0f, 0f, 0.5f),
                                         GameHud.Accent, GameHud.Light, value: 1f);
         Volume.KeyStep = 0.1f;
+
+        UiFactory.CreateText(card, "MusicLabel", "MUSIC", Top, new Vector2(0f, -530f), new Vector2(800f, 50f), 38f, GameHud.Accent, bold: true);
+        var note = UiFactory.CreateImage(card, "MusicIcon", Top, new Vector2(-390f, -605f), new Vector2(60f, 60f), GameHud.Light, Sprite.IconOf(IconKind.Sound));
+        note.RaycastTarget = false;
+        Music = UiFactory.CreateSlider(card, "Music", Top, new Vector2(40f, -617f), new Vector2(700f, 36f), new UiColor(0f, 0f, 0f, 0.5f),
+                                       GameHud.Accent, GameHud.Light, value: 0.6f);
+        Music.KeyStep = 0.1f;
+        DisplayKeysButton = UiFactory.CreateButton(card, "DisplayKeysButton", "DISPLAY & KEYS", Top, new Vector2(0f, -700f), new Vector2(480f, 90f), Blue, 38f);
+        Animate(card.GameObject, popIn: true, pulse: false);
+        dialog.SetActive(false);
+        DisplayKeys = DisplayKeysPage.Build(root, "DisplayKeysDialog");
+    }
+
+    private void BuildQuit(Transform root)
+    {
+        var (dialog, card) = Modal(root, "QuitDialog", new Vector2(760f, 400f));
+        QuitDialog = dialog;
+        Heading(card, "Title", "Quit?", Top, new Vector2(0f, -40f), 700f, 64f);
+        UiFactory.CreateText(card, "Text", "Your progress is saved.", Top, new Vector2(0f, -150f), new Vector2(700f, 50f), 36f, GameHud.Light);
+        QuitYes = UiFactory.CreateButton(card, "QuitYes", "QUIT", Bottom, new Vector2(-170f, 50f), new Vector2(280f, 100f), GameHud.Stop, 42f);
+        QuitNo = UiFactory.CreateButton(card, "QuitNo", "STAY", Bottom, new Vector2(170f, 50f), new Vector2(280f, 100f), GameHud.Go, 42f);
         Animate(card.GameObject, popIn: true, pulse: false);
         dialog.SetActive(false);
     }

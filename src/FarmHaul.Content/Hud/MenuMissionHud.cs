@@ -35,12 +35,12 @@ public sealed partial class MenuHud
         Heading(m, "Title", "CHOOSE A MAP", Top, new Vector2(0f, -50f), 1000f, 80f);
         MapsBack = IconButton(m, "Back", "BACK", IconKind.ArrowLeft, TopLeft, new Vector2(40f, -40f), new Vector2(260f, 100f), Grey, 40f);
 
-        Map1 = MapCard(m, "Map1", "MAP 1", "Green valley farms", "Missions 1 - 20", new Vector2(-330f, -30f), UiColor.FromBytes(76, 150, 70));
-        Map2 = MapCard(m, "Map2", "MAP 2", "Dry hills and quarries", "Missions 21 - 40", new Vector2(330f, -30f), UiColor.FromBytes(190, 132, 60));
+        Map1 = MapCard(m, "Map1", "MAP 1", "Green valley farms", "20 missions", new Vector2(-330f, -30f), UiColor.FromBytes(76, 150, 70));
+        Map2 = MapCard(m, "Map2", "MAP 2", "Dry hills and quarries", "20 missions", new Vector2(330f, -30f), UiColor.FromBytes(190, 132, 60));
 
         // Hidden by Aktifmi once the 20 missions of map 1 are done.
-        var cover = UiFactory.CreateImage(Map2.Transform, "LockCover", Centre, Vector2.Zero, Vector2.Zero, new UiColor(0.05f, 0.06f, 0.07f, 0.72f),
-                                          Sprite.Rounded(40f));
+        var cover = UiFactory.CreateImage(Map2.Transform, "LockCover", Centre, Vector2.Zero, Vector2.Zero, new UiColor(0.07f, 0.08f, 0.09f, 0.97f),
+                                          Sprite.Rounded(40f)); // opaque: the card's own texts must not show through
         cover.Rect.Stretch();
         cover.RaycastTarget = false;
         var padlock = UiFactory.CreateImage(cover.Transform, "Lock", Centre, new Vector2(0f, 40f), new Vector2(120f, 120f), GameHud.Light, Sprite.IconOf(IconKind.Lock));
@@ -88,6 +88,9 @@ public sealed partial class MenuHud
 
         StartMission = IconButton(m, "Start", "START", IconKind.Play, Bottom, new Vector2(0f, 60f), new Vector2(440f, 140f), GameHud.Go, 64f);
         Animate(StartMission.GameObject, popIn: true, pulse: true);
+        // START names what it will play: the selected mission, whichever map's strip is on show.
+        if (StartMission.Transform.Find("Label")?.GameObject.GetComponent<TextLabel>() is TextLabel startLabel)
+            StartMission.GameObject.AddComponent<StartLabel>().label = startLabel;
         missions.GameObject.SetActive(false);
     }
 

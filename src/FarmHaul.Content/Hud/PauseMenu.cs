@@ -25,6 +25,8 @@ public sealed class PauseMenu : Behaviour
     public GameObject[] blockers = Array.Empty<GameObject>();
     /// <summary>Keyboard and pad focus over the overlay's buttons, working only while paused; its back is Esc / pad East.</summary>
     public FocusNavigator? navigator;
+    /// <summary>The display and keys page over the settings page, when the overlay has one.</summary>
+    public DisplayKeysPage? displayKeys;
 
     [NotCloned] private bool _paused;
     [NotCloned] private bool _hudWasShown;
@@ -50,7 +52,12 @@ public sealed class PauseMenu : Behaviour
     public void Back()
     {
         if (!_paused || Time.FrameCount == _pausedOnFrame) return; // the press that opened the overlay
-        if (SettingsShown) ShowChoices();
+        if (displayKeys is { GameObject.ActiveSelf: true })
+        {
+            // While the page waits for a key, the back key only cancels the wait.
+            if (!displayKeys.BackTaken) displayKeys.Close();
+        }
+        else if (SettingsShown) ShowChoices();
         else Resume();
     }
 
@@ -75,6 +82,7 @@ public sealed class PauseMenu : Behaviour
         if (!_paused) return;
         _paused = false;
         if (navigator is not null) navigator.Enabled = false;
+        displayKeys?.GameObject.SetActive(false);
         settings?.SetActive(false); // the settings page stores the volume as it closes
         overlay?.SetActive(false);
         if (_hudWasShown) drivingHud?.SetActive(true);

@@ -44,7 +44,7 @@ public static class PauseOverlay
         UiFactory.Bind(menu, new[] { Key.M });
 
         // The settings page.
-        var page = UiFactory.CreatePanel(root, "PauseSettings", Centre, Vector2.Zero, new Vector2(760f, 600f), PanelColour, 40f);
+        var page = UiFactory.CreatePanel(root, "PauseSettings", Centre, Vector2.Zero, new Vector2(760f, 720f), PanelColour, 40f);
         UiFactory.CreateText(page.Transform, "Title", "SETTINGS", Top, new Vector2(0f, -36f), new Vector2(700f, 90f), 64f, GameHud.Accent, bold: true);
         UiFactory.CreateText(page.Transform, "GraphicsCaption", "GRAPHICS", Centre, new Vector2(0f, 130f), new Vector2(600f, 50f), 36f, GameHud.Light, bold: true);
         var low = Quality(page.Transform, "LowButton", "LOW", -215f);
@@ -61,6 +61,10 @@ public static class PauseOverlay
         volume.DecreaseButton = PadButton.DpadLeft;
         volume.IncreaseButton = PadButton.DpadRight;
         var back = UiFactory.CreateButton(page.Transform, "BackButton", "BACK", Bottom, new Vector2(0f, 40f), new Vector2(300f, 90f), Grey);
+        var displayButton = UiFactory.CreateButton(page.Transform, "DisplayKeysButton", "DISPLAY & KEYS", Centre, new Vector2(0f, -180f),
+                                                   new Vector2(420f, 70f), Blue, 32f);
+        var displayKeys = DisplayKeysPage.Build(root, "PauseDisplayKeys");
+        displayButton.OnClick += () => displayKeys.GameObject.SetActive(true);
 
         var panel = SettingsPanelWiring.Attach(page.GameObject, volume, low, medium, high);
         page.GameObject.SetActive(false);
@@ -72,10 +76,11 @@ public static class PauseOverlay
         pause.settings = page.GameObject;
         pause.drivingHud = drivingHud;
         pause.blockers = blockers;
+        pause.displayKeys = displayKeys;
 
         var navigator = canvas.GameObject.AddComponent<FocusNavigator>();
-        navigator.Scope = () => pause.SettingsShown ? page.Transform : list.Transform;
-        navigator.PreferredFocus = () => pause.SettingsShown ? back : resume;
+        navigator.Scope = () => displayKeys.GameObject.ActiveSelf ? displayKeys.Transform : pause.SettingsShown ? page.Transform : list.Transform;
+        navigator.PreferredFocus = () => displayKeys.GameObject.ActiveSelf ? displayKeys.fullscreen : pause.SettingsShown ? back : resume;
         navigator.OnBack += pause.Back;
         navigator.Enabled = false;
         pause.navigator = navigator;

@@ -1,3 +1,4 @@
+using FarmHaul.Content.Audio;
 using FarmHaul.Content.Hud;
 using FarmHaul.Content.Maps;
 using FarmHaul.Content.Templates;
@@ -35,6 +36,7 @@ public sealed class MissionScene : ISceneBuilder
         var assets = scene.Host.Assets;
         // The mission's world and ground belong to its own scope, kept through the menu for a replay and released
         // when another mission loads; the landscape stays while missions of its map follow.
+        WorldPrefetch.Prefer(Mission);
         var map = assets.GetOrCreate(MissionGround.ScopeOf(Mission), "world", () => MapLibrary.Shared.Mission(Mission));
         assets.GetOrCreate(new AssetScope("map", map.Map.Number, ReleaseAfter: 2), "landscape", () => map.Map);
         scene.ReportLoadProgress(0.5f);
@@ -69,6 +71,7 @@ public sealed class MissionScene : ISceneBuilder
         recovery.route = map.Route.Points.ToArray();
 
         var hud = GameHud.Build(scene, controller, SteeringLock, map);
+        MusicPlayer.Create(scene, "FieldAmbience", scene.Host.Assets.GetOrCreate("clip-field-ambience", () => MusicSynth.FieldAmbience()), 0.5f);
         RoadGuide.Build(scene, map, spawner);
         SaveNotice.Build(scene, new System.Numerics.Vector2(0f, -250f));
 

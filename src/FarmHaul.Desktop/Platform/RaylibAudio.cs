@@ -15,13 +15,21 @@ internal sealed class RaylibAudio : IAudio, IDisposable
     private readonly List<RaylibVoice> _voices = new();
     private float _master = 1f;
 
+    private const int StreamBufferFrames = 8192;
+
     private RaylibAudio() { }
 
     /// <summary>Opens the sound device, or returns silent audio when there is none.</summary>
     public static IAudio Open(DevLog log)
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            // Streams (the engine loop, music) are refilled once a frame; halves of this many frames (about 0.17 s)
+            // carry them over a slow frame or a scene load without a gap.
+            Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+            return new RaylibAudio();
+        }
         log.WriteOnce("audio-device", "No sound device could be opened: the game runs silent.");
         return new HeadlessAudio();
     }
@@ -35,7 +43,9 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         {
             if (!float.IsFinite(value)) return;
             _master = Math.Clamp(value, 0f, 1f);
-            Raylib.SetMasterVolume(_master);
+            // Applied to every voice rather than to the device, so the mix the device gets (and a recording of it)
+            // is the mix the player hears.
+            foreach (var v in _voices) v.ApplyVolume();
         }
     }
 
@@ -109,9 +119,16 @@ internal sealed class RaylibAudio : IAudio, IDisposable
             set
             {
                 _volume = value;
-                if (_hasMusic) Raylib.SetMusicVolume(_music, value);
-                if (_hasSound) Raylib.SetSoundVolume(_sound, value);
+                ApplyVolume();
             }
+        }
+
+        /// <summary>The voice's own volume under the master volume.</summary>
+        internal void ApplyVolume()
+        {
+            float v = _volume * _owner._master;
+            if (_hasMusic) Raylib.SetMusicVolume(_music, v);
+            if (_hasSound) Raylib.SetSoundVolume(_sound, v);
         }
 
         public void Play()
@@ -121,7 +138,7 @@ internal sealed class RaylibAudio : IAudio, IDisposable
                 EnsureMusic();
                 if (!_hasMusic) return;
                 Raylib.SetMusicPitch(_music, _pitch);
-                Raylib.SetMusicVolume(_music, _volume);
+                ApplyVolume();
                 if (!Raylib.IsMusicStreamPlaying(_music)) Raylib.PlayMusicStream(_music);
             }
             else
@@ -129,7 +146,7 @@ internal sealed class RaylibAudio : IAudio, IDisposable
                 EnsureSound();
                 if (!_hasSound) return;
                 Raylib.SetSoundPitch(_sound, _pitch);
-                Raylib.SetSoundVolume(_sound, _volume);
+                ApplyVolume();
                 Raylib.PlaySound(_sound);
             }
             _playing = true;

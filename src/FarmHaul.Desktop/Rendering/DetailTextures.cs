@@ -5,7 +5,7 @@ namespace FarmHaul.Desktop.Rendering;
 
 /// <summary>
 /// The detail pictures on the GPU: uploaded once with their smaller copies (so far ground averages to its own
-/// colour instead of shimmering), repeating, filtered between copies.
+/// colour instead of shimmering), repeating, filtered within the nearest copy.
 /// </summary>
 internal sealed unsafe class DetailTextures : IDisposable
 {
@@ -24,7 +24,9 @@ internal sealed unsafe class DetailTextures : IDisposable
             t = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        // Bilinear within the nearest smaller copy: half the fetches of blending two copies, and the grain is faint
+        // enough that the step between copies does not show.
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         _textures[detail] = t;
         return t.Id;

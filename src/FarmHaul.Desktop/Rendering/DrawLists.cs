@@ -5,8 +5,8 @@ using EngineMesh = FarmHaul.Engine.Rendering.Mesh;
 
 namespace FarmHaul.Desktop.Rendering;
 
-/// <summary>One mesh to draw with its material and world matrix.</summary>
-internal readonly record struct DrawItem(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, bool Receive, float Distance);
+/// <summary>One mesh to draw with its material and world matrix; Ground marks the terrain's own patches.</summary>
+internal readonly record struct DrawItem(EngineMesh Mesh, EngineMaterial Material, Matrix4x4 World, bool Receive, float Distance, bool Ground = false);
 
 /// <summary>The instances of one scenery cell to draw (the first Count of its matrices).</summary>
 internal readonly record struct SceneryDraw(SceneryCell Cell, InstancedScenery Owner, int Count);
@@ -21,7 +21,20 @@ internal sealed class DrawLists
     public readonly List<SceneryDraw> SceneryCasters = new();
 
     public Vector3 ShadowCenter;
+    /// <summary>0 when this frame has no shadows.</summary>
     public float ShadowRadius;
+
+    /// <summary>
+    /// Whether any point of the bounds lies over the shadowed disc (measured across the ground, as the lit shader
+    /// does): what lies wholly outside it is drawn without looking the shadow map up at all.
+    /// </summary>
+    public bool OverShadow(in Bounds b)
+    {
+        if (ShadowRadius <= 0f) return false;
+        float dx = MathF.Max(0f, MathF.Max(b.Min.X - ShadowCenter.X, ShadowCenter.X - b.Max.X));
+        float dz = MathF.Max(0f, MathF.Max(b.Min.Z - ShadowCenter.Z, ShadowCenter.Z - b.Max.Z));
+        return dx * dx + dz * dz < ShadowRadius * ShadowRadius;
+    }
 
     public void Clear()
     {
@@ -30,5 +43,6 @@ internal sealed class DrawLists
         Casters.Clear();
         Scenery.Clear();
         SceneryCasters.Clear();
+        ShadowRadius = 0f;
     }
 }

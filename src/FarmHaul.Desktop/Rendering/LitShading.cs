@@ -19,6 +19,9 @@ internal sealed class LitShading
     /// <summary>The texture unit of the detail picture of the material being drawn.</summary>
     public const int DetailUnit = 5;
 
+    /// <summary>Whether the ground's detail picture is drawn (the benchmark switches it off to measure it).</summary>
+    public bool DetailOn = true;
+
     private readonly RendererShaders _shaders;
     private readonly DetailTextures _details;
     private uint _boundDetail;
@@ -65,21 +68,27 @@ internal sealed class LitShading
         _boundProgram = null;
     }
 
-    public LitVariant VariantFor(EngineMaterial m, bool receive)
+    /// <summary>
+    /// The ground's grain fades out towards this distance (by then the picture's small copies are nearly flat
+    /// anyway), so what lies wholly further is drawn without looking the picture up.
+    /// </summary>
+    public const float GrainReach = 200f;
+
+    public LitVariant VariantFor(EngineMaterial m, bool receive, bool grain = true)
     {
         var v = LitVariant.None;
         if (m.UseVertexColors) v |= LitVariant.VertexColor;
         if (m.Unlit) return v | LitVariant.Unlit;
         if (receive && _shadowed) v |= _soft ? LitVariant.Shadows | LitVariant.SoftShadows : LitVariant.Shadows;
         if (m.Shininess <= MatteShininess) v |= LitVariant.Matte;
-        if (m.Detail is not null) v |= LitVariant.Detail;
+        if (m.Detail is not null && DetailOn && grain) v |= LitVariant.Detail;
         return v;
     }
 
     /// <summary>The program for a material, with this frame's and the material's values set on it.</summary>
-    public ShaderProgram Use(EngineMaterial m, bool receive, bool instanced)
+    public ShaderProgram Use(EngineMaterial m, bool receive, bool instanced, bool grain = true)
     {
-        var p = _shaders.Lit(VariantFor(m, receive), instanced);
+        var p = _shaders.Lit(VariantFor(m, receive, grain), instanced);
         if (p.FrameStamp != _frame) SetFrameUniforms(p);
         if (_boundProgram != p || _boundMaterial != m)
         {
@@ -134,6 +143,7 @@ internal sealed class LitShading
         p.Set("fogDensity", env.FogDensity);
         p.Set("drawDistance", v.Far);
         p.Set("shadowStrength", env.ShadowStrength);
+        p.Set("detailFar", GrainReach);
         if (_shadowed)
         {
             p.Set("shadowMap", ShadowUnit);

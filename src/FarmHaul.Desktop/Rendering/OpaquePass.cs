@@ -8,7 +8,9 @@ namespace FarmHaul.Desktop.Rendering;
 
 /// <summary>
 /// Opaque things near to far, so the depth test spares the pixels behind them (it matters on a software
-/// rasteriser): repeated mesh and material pairs form one instanced batch, scenery cells are batches too.
+/// rasteriser): repeated mesh and material pairs form one instanced batch, scenery cells are batches too. The
+/// ground comes after everything standing on it: the tractor, its trailers, the roads laid over the ground and
+/// the trees hide far more ground than the hills hide of them, and a hidden pixel is never shaded.
 /// </summary>
 internal sealed class OpaquePass
 {
@@ -18,7 +20,11 @@ internal sealed class OpaquePass
     private readonly LitShading _shading;
     private readonly List<Batch> _batches = new();
 
-    private readonly record struct Batch(float Distance, int Start, int End, int SceneryIndex);
+    /// <summary>A run of the sorted opaque list or a scenery cell; Ground batches are drawn after all others.</summary>
+    private readonly record struct Batch(float Distance, int Start, int End, int SceneryIndex, bool Ground);
+
+    private static readonly Comparison<Batch> NearFirst = (a, b) =>
+        a.Ground != b.Ground ? a.Ground.CompareTo(b.Ground) : a.Distance.CompareTo(b.Distance);
 
     public OpaquePass(PassContext ctx, LitShading shading)
     {
@@ -43,29 +49,30 @@ internal sealed class OpaquePass
             int j = i + 1;
             while (j < opaque.Count && opaque[j].Mesh == opaque[i].Mesh && opaque[j].Material == opaque[i].Material
                    && opaque[j].Receive == opaque[i].Receive) j++;
-            _batches.Add(new Batch(opaque[i].Distance, i, j, -1));
+            _batches.Add(new Batch(opaque[i].Distance, i, j, -1, opaque[i].Ground));
             i = j;
         }
         for (int k = 0; k < lists.Scenery.Count; k++)
-            _batches.Add(new Batch(lists.Scenery[k].Cell.Bounds.DistanceTo(v.Pose.Position), 0, 0, k));
-        _batches.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+            _batches.Add(new Batch(lists.Scenery[k].Cell.Bounds.DistanceTo(v.Pose.Position), 0, 0, k, false));
+        _batches.Sort(NearFirst);
 
         _shading.Reset();
         foreach (var batch in _batches)
         {
-            if (batch.SceneryIndex >= 0) DrawSceneryCell(lists.Scenery[batch.SceneryIndex], v);
+            if (batch.SceneryIndex >= 0) DrawSceneryCell(lists.Scenery[batch.SceneryIndex], v, lists);
             else DrawGroup(opaque, batch.Start, batch.End);
         }
     }
 
     private void DrawGroup(List<DrawItem> opaque, int i, int j)
     {
-        var first = opaque[i];
+        var first = opaque[i]; // the nearest of its group
+        bool grain = first.Distance < LitShading.GrainReach;
         if (first.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         var gpu = _ctx.Meshes.Get(first.Mesh);
         if (j - i >= InstancingThreshold && first.Mesh.VertexCount <= 4096)
         {
-            var program = _shading.Use(first.Material, first.Receive, instanced: true);
+            var program = _shading.Use(first.Material, first.Receive, instanced: true, grain);
             int n = j - i;
             _ctx.EnsureBatch(n);
             for (int k = 0; k < n; k++) _ctx.Batch[k] = RenderSpace.Model(opaque[i + k].World);
@@ -74,7 +81,7 @@ internal sealed class OpaquePass
         }
         else
         {
-            var program = _shading.Use(first.Material, first.Receive, instanced: false);
+            var program = _shading.Use(first.Material, first.Receive, instanced: false, grain);
             for (int k = i; k < j; k++)
             {
                 Raylib.DrawMesh(gpu, program.Material, RenderSpace.ToRaylib(RenderSpace.Model(opaque[k].World)));
@@ -84,10 +91,10 @@ internal sealed class OpaquePass
         if (first.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawSceneryCell(SceneryDraw entry, FrameView v)
+    private void DrawSceneryCell(SceneryDraw entry, FrameView v, DrawLists lists)
     {
         var (cell, owner, count) = entry;
-        var program = _shading.Use(owner.Material!, true, instanced: true);
+        var program = _shading.Use(owner.Material!, lists.OverShadow(cell.Bounds), instanced: true);
         if (owner.Material!.DoubleSided) Rlgl.DisableBackfaceCulling();
         var eye = v.Pose.Position;
         float nearest = cell.Bounds.DistanceTo(eye), farthest = FarthestCorner(cell.Bounds, eye);

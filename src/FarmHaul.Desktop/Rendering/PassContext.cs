@@ -14,6 +14,7 @@ internal sealed class PassContext : IDisposable
     public RendererShaders Shaders { get; } = new();
     public DetailTextures Details { get; } = new();
     public RenderStats Stats { get; } = new();
+    public PassSwitches Switches { get; } = new();
 
     /// <summary>Instance matrices made this frame; grown, never shrunk.</summary>
     public Matrix4x4[] Batch = new Matrix4x4[256];

@@ -24,25 +24,25 @@ internal sealed class SceneGather
         {
             _stats.TerrainChunksDrawn++;
             _stats.TerrainTriangles += mesh.TriangleCount;
-            _lists.Opaque.Add(new DrawItem(mesh, _terrainMaterial!, Matrix4x4.Identity, true, dist));
+            _lists.Opaque.Add(new DrawItem(mesh, _terrainMaterial!, Matrix4x4.Identity, _lists.OverShadow(mesh.Bounds), dist, Ground: true));
         };
     }
 
-    public void Gather(Scene scene, FrameView v, QualityLevelSettings q, DrawLists lists)
+    public void Gather(Scene scene, FrameView v, QualityLevelSettings q, DrawLists lists, PassSwitches switches)
     {
         _lists = lists;
         lists.Clear();
         var eye = v.Pose.Position;
-        bool shadows = q.ShadowMapSize > 0;
+        bool shadows = q.ShadowMapSize > 0 && switches.Shadows;
         if (shadows) PlaceShadow(v, q, lists);
 
         foreach (var r in scene.EnabledComponents<MeshRenderer>())
         {
-            if (r.Mesh is null || r.Material is null || !r.IsActiveAndEnabled) continue;
+            if (r.Mesh is null || r.Material is null || !r.IsActiveAndEnabled || !switches.Objects) continue;
             var world = r.Transform.LocalToWorldMatrix;
             var bounds = r.Mesh.Bounds.Transformed(world);
             float dist = bounds.DistanceTo(eye);
-            var item = new DrawItem(r.Mesh, r.Material, world, r.ReceiveShadows, dist);
+            var item = new DrawItem(r.Mesh, r.Material, world, r.ReceiveShadows && lists.OverShadow(bounds), dist);
             if (shadows && r.CastShadows && !r.Material.Transparent && bounds.DistanceTo(lists.ShadowCenter) < lists.ShadowRadius)
                 lists.Casters.Add(item);
             if (dist > v.Far || !v.Frustum.Intersects(bounds))
@@ -56,7 +56,7 @@ internal sealed class SceneGather
 
         foreach (var t in scene.EnabledComponents<TerrainRenderer>())
         {
-            if (!t.IsActiveAndEnabled || t.Chunks is not { } chunks) continue;
+            if (!t.IsActiveAndEnabled || t.Chunks is not { } chunks || !switches.Terrain) continue;
             float detail = q.TerrainDetailDistance * t.DetailScale;
             if (shadows && t.CastShadows)
                 for (int i = 0; i < chunks.Chunks.Count; i++)
@@ -69,7 +69,7 @@ internal sealed class SceneGather
 
         foreach (var s in scene.EnabledComponents<InstancedScenery>())
         {
-            if (s.Mesh is null || s.Material is null || !s.IsActiveAndEnabled || s.Count == 0) continue;
+            if (s.Mesh is null || s.Material is null || !s.IsActiveAndEnabled || s.Count == 0 || !switches.Scenery) continue;
             float maxDist = s.MaxDistance > 0f ? MathF.Min(s.MaxDistance * q.DrawDistance / 800f, v.Far) : v.Far;
             float density = s.DrawnShare(q);
             var cells = s.Cells;

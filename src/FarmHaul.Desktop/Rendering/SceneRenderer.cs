@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private long _lastDraw;
     private bool _wasAuto;
     private int _lastLevel = -1;
+    private readonly Action<EngineMesh> _freeMesh;
 
     public SceneRenderer()
     {
@@ -40,11 +41,18 @@ public sealed class SceneRenderer : IDisposable
         _opaque = new OpaquePass(_ctx, _shading);
         _sky = new SkyPass(_ctx);
         _transparent = new TransparentPass(_ctx, _shading);
+        _freeMesh = mesh => _ctx.Meshes.Free(mesh);
     }
 
     public RenderStats Stats => _ctx.Stats;
 
-    /// <summary>Uploads every mesh the scene can show (all terrain levels, scenery, renderers), reporting progress 0..1.</summary>
+    /// <summary>What the benchmark leaves out of a frame to measure it.</summary>
+    internal PassSwitches Switches => _ctx.Switches;
+
+    /// <summary>
+    /// Uploads the meshes the scene shows (scenery, renderers, the terrain's larger chunks; its finest chunks follow
+    /// the camera as it draws), reporting progress 0..1.
+    /// </summary>
     public void Prepare(Scene scene, Action<float>? progress = null)
     {
         _ctx.Shaders.Ensure();
@@ -66,12 +74,14 @@ public sealed class SceneRenderer : IDisposable
             if (t.Data is not null)
             {
                 var p = TerrainPatches.For(t);
+                p.BuildUpFront();
                 patches.Add(p);
                 terrainMeshes += p.MeshCount;
             }
         int total = work.Count + terrainMeshes, done = 0;
         foreach (var mesh in work) Uploaded(mesh);
-        // Terrain levels are built and uploaded one at a time, so their vertex arrays never all exist at once.
+        // The terrain's larger chunks, made side by side on all cores; the fine near-ground chunks are not among
+        // them: the first frames make those round the camera.
         foreach (var p in patches)
             foreach (var mesh in p.AllMeshes()) Uploaded(mesh);
         progress?.Invoke(1f);
@@ -103,7 +113,7 @@ public sealed class SceneRenderer : IDisposable
 
         int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
         if (screenW <= 0 || screenH <= 0) return;
-        float scale = ChooseScale(graphics);
+        float scale = _ctx.Switches.Scale ?? ChooseScale(graphics);
         stats.ResolutionScale = scale;
         int w = Math.Max(1, (int)(screenW * scale)), h = Math.Max(1, (int)(screenH * scale));
         var view = FrameView.Of(scene, w / (float)h, quality.DrawDistance);
@@ -114,7 +124,10 @@ public sealed class SceneRenderer : IDisposable
         }
 
         long t0 = Stopwatch.GetTimestamp();
-        _gather.Gather(scene, v, quality, _lists);
+        _gather.Gather(scene, v, quality, _lists, _ctx.Switches);
+        // Fine terrain the camera left a while ago: its GPU copies go now (nothing drawn this frame uses them).
+        foreach (var t in scene.EnabledComponents<TerrainRenderer>())
+            if (t.Data is not null) TerrainPatches.For(t).ForgetReleased(_freeMesh);
         long t1 = Stopwatch.GetTimestamp();
         _shadow.Draw(_lists, env, quality);
         long t2 = Stopwatch.GetTimestamp();
@@ -134,11 +147,12 @@ public sealed class SceneRenderer : IDisposable
         BeginView(v);
 
         _ctx.ViewProjection = v.View * v.Projection;
-        _shading.BeginFrame(v, env, quality, _shadow, _lists);
+        _shading.DetailOn = _ctx.Switches.Detail;
+        _shading.BeginFrame(v, env, quality, _ctx.Switches.ShadowLookups ? _shadow : null, _lists);
         _shadow.Bind();
         _opaque.Draw(v, _lists);
-        _sky.Draw(v, env);
-        _transparent.Draw(_lists.Transparent);
+        if (_ctx.Switches.Sky) _sky.Draw(v, env);
+        if (_ctx.Switches.Transparent) _transparent.Draw(_lists.Transparent);
         _shading.EndFrame();
         _shadow.Unbind();
 
@@ -151,10 +165,15 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableScissorTest();
             Raylib.EndTextureMode();
             var src = new Rectangle(0, 0, w, -h);
+            // The copy covers every pixel of the window with opaque colour: blending it would read the window
+            // back for nothing, on a software rasteriser a whole-screen cost.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, Color.White);
             // Drawn now rather than with the HUD's batch: the copy waits for the whole scene to be rasterised,
             // and that time belongs to the 3D view, not to the HUD drawn after it.
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         stats.LitMs = Stopwatch.GetElapsedTime(t2, Stopwatch.GetTimestamp()).TotalMilliseconds;
         stats.MeshesOnGpu = _ctx.Meshes.Count;

@@ -66,6 +66,11 @@ internal static class ShaderSources
         out vec4 fragColor;
         out vec4 fragLightSpace;
         out vec4 fragFog;             // linear fog colour, amount
+        #ifdef DETAIL
+        uniform vec4 colDiffuse;
+        uniform float detailFar;      // where the grain has faded out
+        out vec3 fragGrain;           // how much of the grass, clod and pebble grain the surface takes
+        #endif
 
         vec3 skyColor(vec3 dir)
         {
@@ -80,6 +85,18 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragNormal = normalMat * vertexNormal;
             fragColor = vertexColor;
+        #ifdef DETAIL
+            // Grass grain on green, pebbles on grey, clods on the browns in between, chosen from the surface colour;
+            // the colour changes slowly over a triangle, so the choice is made per vertex.
+            vec3 surface = colDiffuse.rgb;
+        #ifdef VERTEX_COLOR
+            surface *= vertexColor.rgb;
+        #endif
+            float chroma = max(surface.r, max(surface.g, surface.b)) - min(surface.r, min(surface.g, surface.b));
+            float green = clamp((surface.g - max(surface.r, surface.b)) * 8.0 + 0.2, 0.0, 1.0);
+            float grey = clamp(1.0 - chroma * 4.0, 0.0, 1.0);
+            fragGrain = vec3(green, (1.0 - green) * (1.0 - grey), (1.0 - green) * grey) * 0.9;
+        #endif
         #ifdef SHADOWS
             fragLightSpace = lightVP * world;
         #else
@@ -94,6 +111,9 @@ internal static class ShaderSources
             fogDir.y = clamp(fogDir.y, -0.05, 0.12);
             vec3 fogColor = skyColor(normalize(fogDir));
             fragFog = vec4(fogColor * fogColor, fog);
+        #ifdef DETAIL
+            fragGrain *= 1.0 - smoothstep(detailFar * 0.6, detailFar, dist);
+        #endif
             gl_Position = VIEWPROJ;
         }
         """;
@@ -104,6 +124,9 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec4 fragLightSpace;
         in vec4 fragFog;
+        #ifdef DETAIL
+        in vec3 fragGrain;
+        #endif
         out vec4 finalColor;
 
         uniform vec4 colDiffuse;
@@ -161,13 +184,9 @@ internal static class ShaderSources
             alpha *= fragColor.a;
         #endif
         #ifdef DETAIL
-            // Grass grain on green, pebbles on grey, clods on the browns in between; 0.5 in the picture is no change.
+            // 0.5 in the picture is no change.
             vec3 grain = texture(detailMap, fragPosition.xz * detailScale).rgb;
-            float chroma = max(base.r, max(base.g, base.b)) - min(base.r, min(base.g, base.b));
-            float green = clamp((base.g - max(base.r, base.b)) * 8.0 + 0.2, 0.0, 1.0);
-            float grey = clamp(1.0 - chroma * 4.0, 0.0, 1.0);
-            vec3 w = vec3(green, (1.0 - green) * (1.0 - grey), (1.0 - green) * grey);
-            base *= 1.0 + (dot(grain, w) - 0.5) * 0.9;
+            base *= 1.0 + dot(grain - 0.5, fragGrain);
         #endif
             base = toLinear(base);
         #ifdef UNLIT
@@ -190,7 +209,9 @@ internal static class ShaderSources
             vec3 viewDir = normalize(viewPos - fragPosition);
             vec3 h = normalize(sunDir + viewDir);
             float highlightPower = mix(8.0, 96.0, shininess);
-            float highlight = pow(max(dot(n, h), 0.0), highlightPower) * shininess * 0.6 * step(0.0, ndl);
+            // Schlick's stand-in for pow(x, p): one division instead of a logarithm and an exponential per pixel.
+            float nh = max(dot(n, h), 0.0);
+            float highlight = nh / (highlightPower - highlightPower * nh + nh) * shininess * 0.6 * step(0.0, ndl);
             color += sunColor * highlight * sun;
         #endif
         #endif
@@ -241,8 +262,15 @@ internal static class ShaderSources
             vec3 c;
             if (d.y >= 0.0) c = mix(skyHorizon, skyZenith, sqrt(clamp(d.y, 0.0, 1.0)));
             else c = mix(skyHorizon, skyGround, sqrt(clamp(-d.y * 4.0, 0.0, 1.0)));
+            // The sun's disc and glow from powers of the angle's cosine made by squaring: s^6, s^40 and about s^1000.
             float s = max(dot(d, sunDir), 0.0);
-            c += sunTint * (pow(s, 900.0) * 3.0 + pow(s, 40.0) * 0.18 + pow(s, 6.0) * 0.08);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s32 = s8 * s8 * s8 * s8;
+            float s1024 = s32 * s32; // s^64, then squared four times
+            s1024 *= s1024;
+            s1024 *= s1024;
+            s1024 *= s1024;
+            s1024 *= s1024;
+            c += sunTint * (s1024 * 3.0 + s32 * s8 * 0.18 + s4 * s2 * 0.08);
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -26,6 +26,12 @@ public sealed partial class GameHost : IDisposable
     /// <summary>The loaded scene; there is always one once the game has started.</summary>
     public Scene ActiveScene => Scenes.Active ?? throw new InvalidOperationException("No scene is loaded yet.");
 
+    /// <summary>Set once something asked the game to end (the menu's QUIT, a finished scripted run).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the game to end after this frame; the window closes, a headless run stops.</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Called between the frame's simulation and its end, where the desktop draws.</summary>
     public event Action<Scene>? Draw;
 

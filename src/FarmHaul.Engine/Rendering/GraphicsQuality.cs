@@ -34,7 +34,7 @@ public sealed class GraphicsQuality
         new QualityLevelSettings("Medium", ShadowMapSize: 1024, ShadowDistance: 70f, ShadowSoftness: 1, DrawDistance: 800f,
             SceneryDensity: 0.7f, TerrainDetailDistance: 64f, ResolutionScale: 1f),
         new QualityLevelSettings("High", ShadowMapSize: 2048, ShadowDistance: 110f, ShadowSoftness: 2, DrawDistance: 1400f,
-            SceneryDensity: 1f, TerrainDetailDistance: 160f, ResolutionScale: 1f),
+            SceneryDensity: 1f, TerrainDetailDistance: 96f, ResolutionScale: 1f),
     };
 
     private int _level = 1;

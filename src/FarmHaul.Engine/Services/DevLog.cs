@@ -8,7 +8,7 @@ namespace FarmHaul.Engine.Services;
 /// </summary>
 public sealed class DevLog : IDisposable
 {
-    private readonly TextWriter? _file;
+    private TextWriter? _file;
     private readonly TextWriter? _console;
     private readonly List<string>? _memory;
     private readonly HashSet<string> _onceKeys = new();
@@ -16,14 +16,23 @@ public sealed class DevLog : IDisposable
     private long _lastFlushMs;
     private bool _disposed;
 
-    /// <summary>Past this size the file gets no more lines this run, so a long session cannot fill the disk.</summary>
+    /// <summary>
+    /// Past this size the file starts over and what it held becomes farmhaul.log.1: a long session cannot fill the
+    /// disk, and its latest lines (a save problem an hour in) are still there to read.
+    /// </summary>
     public const long FileLimitBytes = 32L * 1024 * 1024;
 
-    private DevLog(TextWriter? file, TextWriter? console, List<string>? memory)
+    /// <summary>Past this many lines a log kept in memory lets its older half go, so a long run stays in bounds.</summary>
+    public const int MemoryLimitLines = 200_000;
+
+    private readonly long _fileLimit;
+
+    private DevLog(TextWriter? file, TextWriter? console, List<string>? memory, long fileLimit = FileLimitBytes)
     {
         _file = file;
         _console = console;
         _memory = memory;
+        _fileLimit = fileLimit;
     }
 
     /// <summary>A log kept in memory; <see cref="Lines"/> shows what was written.</summary>
@@ -36,15 +45,15 @@ public sealed class DevLog : IDisposable
     /// A log file in the given directory (the previous run's file kept beside it as .1), echoed to
     /// <paramref name="console"/> when given. A directory that cannot be written leaves the log on the console only.
     /// </summary>
-    public static DevLog ToFile(string directory, TextWriter? console)
+    public static DevLog ToFile(string directory, TextWriter? console) => ToFile(directory, console, FileLimitBytes);
+
+    internal static DevLog ToFile(string directory, TextWriter? console, long fileLimit)
     {
         try
         {
             Directory.CreateDirectory(directory);
             string path = Path.Combine(directory, "farmhaul.log");
-            if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
-            var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
-            return new DevLog(writer, console, null) { FilePath = path };
+            return new DevLog(StartFile(path), console, null, fileLimit) { FilePath = path };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -55,13 +64,20 @@ public sealed class DevLog : IDisposable
 
     public string? FilePath { get; private init; }
 
+    /// <summary>A fresh file at the path, the one there before kept beside it as .1.</summary>
+    private static StreamWriter StartFile(string path)
+    {
+        if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+        return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+    }
+
     public IReadOnlyList<string> Lines => _memory ?? (IReadOnlyList<string>)Array.Empty<string>();
 
     public void Write(string line)
     {
         lock (_sync)
         {
-            _memory?.Add(line);
+            Remember(line);
             _console?.WriteLine(line);
             WriteToFile(line);
         }
@@ -75,10 +91,17 @@ public sealed class DevLog : IDisposable
     {
         lock (_sync)
         {
-            _memory?.Add(line.ToString());
+            if (_memory is not null) Remember(line.ToString());
             _console?.WriteLine(line);
             WriteToFile(line);
         }
+    }
+
+    private void Remember(string line)
+    {
+        if (_memory is null) return;
+        if (_memory.Count >= MemoryLimitLines) _memory.RemoveRange(0, MemoryLimitLines / 2);
+        _memory.Add(line);
     }
 
     // Lines may come from a worker thread too (the world cache while a world is built ahead), so writes take turns.
@@ -86,9 +109,10 @@ public sealed class DevLog : IDisposable
 
     private void WriteToFile(ReadOnlySpan<char> line)
     {
-        if (_file is null || _disposed || _fileFailed || _bytes >= FileLimitBytes) return;
+        if (_file is null || _disposed || _fileFailed) return;
         try
         {
+            if (_bytes >= _fileLimit) StartOver();
             _file.WriteLine(line);
             _bytes += line.Length + 1;
             // A game that is killed or crashes keeps all but its last second of lines.
@@ -99,16 +123,25 @@ public sealed class DevLog : IDisposable
                 _file.Flush();
             }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             FileFailed(e);
         }
     }
 
+    /// <summary>The full file becomes farmhaul.log.1 and a fresh one goes on, saying where the earlier lines are.</summary>
+    private void StartOver()
+    {
+        _file!.Dispose();
+        _file = StartFile(FilePath!);
+        _bytes = 0;
+        _file.WriteLine("The earlier lines of this run are in farmhaul.log.1.");
+    }
+
     // A full disk must not take the game down with its log: the file gets no more lines this run.
     private bool _fileFailed;
 
-    private void FileFailed(IOException e)
+    private void FileFailed(Exception e)
     {
         _fileFailed = true;
         _console?.WriteLine($"farmhaul: the developer log {FilePath} cannot be written any more: {e.Message}");

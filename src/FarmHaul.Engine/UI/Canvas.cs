@@ -39,6 +39,23 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// Scale so the whole reference rectangle always fits on the screen (the smaller of the width and height
+    /// ratios): a wider screen gains room at the sides, a narrower one above and below, and elements anchored to
+    /// the corners never close in on each other. Otherwise <see cref="MatchWidthOrHeight"/> blends the two.
+    /// </summary>
+    public bool Expand
+    {
+        get => _expand;
+        set
+        {
+            _expand = value;
+            _width = -1;
+        }
+    }
+
+    private bool _expand;
+
     /// <summary>Canvases with a higher order draw over (and take the pointer before) lower ones.</summary>
     public int SortOrder { get; set; }
 
@@ -99,7 +116,8 @@ public sealed class Canvas : Component
         if (w == _width && h == _height) return;
         _width = w;
         _height = h;
-        _scale = ScaleFor(w, h, ReferenceResolution, MatchWidthOrHeight);
+        _scale = _expand ? MathF.Min(w / ReferenceResolution.X, h / ReferenceResolution.Y)
+                         : ScaleFor(w, h, ReferenceResolution, MatchWidthOrHeight);
         var rect = GameObject.GetComponent<RectNode>();
         Transform.LocalScale = new Vector3(_scale, _scale, 1f);
         if (rect is null) return;

@@ -21,4 +21,11 @@ public static class Progress
 
     /// <summary>0 for missions 0 to 19, 1 for 20 to 39.</summary>
     public static int MapOfMission(int mission) => mission < MissionsPerMap ? 0 : 1;
+
+    /// <summary>A mission's position on its map, from 0: the number its button on the strip shows.</summary>
+    public static int PositionOnMap(int mission) => mission % MissionsPerMap;
+
+    /// <summary>How every screen names a mission: its map and its number on that map's strip ("map 2 · 0").</summary>
+    public static string MissionName(int mission) =>
+        $"map {MapOfMission(mission) + 1} \u00b7 {PositionOnMap(mission)}";
 }

@@ -25,7 +25,7 @@ public class MenuSceneTests
         Assert.True(run.Hud.MainMenu.ActiveInHierarchy);
         Assert.False(run.Hud.Shop.ActiveInHierarchy || run.Hud.Maps.ActiveInHierarchy || run.Hud.Missions.ActiveInHierarchy);
         Assert.False(run.Hud.Rate.ActiveSelf); // no rate question before 20 missions
-        Assert.Equal("Next: mission 1 on map 1", run.Hud.NextMission.Text);
+        Assert.Equal("Next: map 1 \u00b7 0", run.Hud.NextMission.Text);
 
         var tractor = run.Shop.tempTraktor!;
         Assert.Equal(TractorCatalog.All[0].NodeName, tractor.Name.Replace("(Clone)", "").Trim());
@@ -39,6 +39,42 @@ public class MenuSceneTests
         var p = tractor.Position;
         Assert.InRange(p.Y, MenuShop.ShowroomPosition.Y - 0.5f, MenuShop.ShowroomPosition.Y + 1.5f);
         Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(MenuShop.ShowroomPosition.X, MenuShop.ShowroomPosition.Z)) < 0.3f, $"tractor at {p}");
+    }
+
+    [Theory]
+    [InlineData(7, 0, "Next: map 1 \u00b7 7", "START \u00b7 map 1 \u00b7 7")]
+    // Map 1 all done: its strip's START plays map 2's first mission, and says so.
+    [InlineData(20, 0, "Next: map 2 \u00b7 0", "START \u00b7 map 2 \u00b7 0")]
+    [InlineData(25, 1, "Next: map 2 \u00b7 5", "START \u00b7 map 2 \u00b7 5")]
+    public void Menu_texts_number_missions_as_their_strip_does(int done, int map, string next, string start)
+    {
+        using var run = new MenuRun(h => h.Store.SetInt(SaveKeys.GorevYapilan, done));
+        Assert.Equal(next, run.Hud.NextMission.Text);
+        run.Hud.Play.Click();
+        (map == 0 ? run.Hud.Map1 : run.Hud.Map2).Click();
+        run.Host.Step();
+        var label = run.Hud.StartMission.Transform.Find("Label")!.GameObject.GetComponent<FarmHaul.Engine.UI.TextLabel>()!;
+        Assert.Equal(start, label.Text);
+        if (done % 20 != 0)
+        {
+            run.Hud.MissionButtons[2].Click();
+            run.Host.Step();
+            Assert.Equal("START \u00b7 map " + (map + 1) + " \u00b7 2", label.Text);
+        }
+    }
+
+    [Fact]
+    public void Quit_asks_then_ends_the_game_and_stay_keeps_it()
+    {
+        using var run = new MenuRun();
+        run.Hud.QuitButton.Click();
+        Assert.True(run.Hud.QuitDialog.ActiveInHierarchy);
+        run.Hud.QuitNo.Click();
+        Assert.False(run.Hud.QuitDialog.ActiveInHierarchy);
+        Assert.False(run.Host.Host.QuitRequested);
+        run.Hud.QuitButton.Click();
+        run.Hud.QuitYes.Click();
+        Assert.True(run.Host.Host.QuitRequested);
     }
 
     [Fact]
@@ -70,8 +106,12 @@ public class MenuSceneTests
         Assert.True(run.Hud.Maps.ActiveInHierarchy);
         run.Tap(PadButton.East);
         Assert.True(run.Hud.MainMenu.ActiveInHierarchy);
-        run.Tap(Key.Escape); // nothing behind the main menu
+        run.Tap(Key.Escape); // nothing behind the main menu but leaving: it asks first
         Assert.True(run.Hud.MainMenu.ActiveInHierarchy);
+        Assert.True(run.Hud.QuitDialog.ActiveInHierarchy);
+        run.Tap(Key.Escape);
+        Assert.False(run.Hud.QuitDialog.ActiveInHierarchy);
+        Assert.False(run.Host.Host.QuitRequested);
 
         // Leaving the shop by the back key puts the selected tractor back on display.
         run.Hud.ShopButton.Click();

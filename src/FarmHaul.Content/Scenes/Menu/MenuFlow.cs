@@ -33,7 +33,7 @@ public sealed class MenuFlow : Behaviour
     public Transform? Front()
     {
         var h = Hud;
-        foreach (var o in new[] { h.Confirm, h.NoMoney, h.Rate, h.Settings, h.Shop, h.Missions, h.Maps, h.MainMenu })
+        foreach (var o in new[] { h.DisplayKeys.GameObject, h.QuitDialog, h.Confirm, h.NoMoney, h.Rate, h.Settings, h.Shop, h.Missions, h.Maps, h.MainMenu })
             if (o.ActiveInHierarchy) return o.Transform;
         return null;
     }
@@ -42,6 +42,8 @@ public sealed class MenuFlow : Behaviour
     public Component? Preferred()
     {
         var h = Hud;
+        if (h.DisplayKeys.GameObject.ActiveInHierarchy) return h.DisplayKeys.fullscreen;
+        if (h.QuitDialog.ActiveInHierarchy) return h.QuitNo;
         if (h.Confirm.ActiveInHierarchy) return h.ConfirmYes;
         if (h.NoMoney.ActiveInHierarchy) return h.NoMoneyOk;
         if (h.Rate.ActiveInHierarchy) return h.RateYes;
@@ -61,13 +63,32 @@ public sealed class MenuFlow : Behaviour
     public void Back()
     {
         var h = Hud;
-        if (h.Confirm.ActiveInHierarchy) h.Confirm.SetActive(false);
+        if (h.DisplayKeys.GameObject.ActiveInHierarchy)
+        {
+            // While the page waits for a key, the back key only cancels the wait.
+            if (!h.DisplayKeys.BackTaken) h.DisplayKeys.Close();
+        }
+        else if (h.QuitDialog.ActiveInHierarchy) h.QuitDialog.SetActive(false);
+        else if (h.Confirm.ActiveInHierarchy) h.Confirm.SetActive(false);
         else if (h.NoMoney.ActiveInHierarchy) h.NoMoney.SetActive(false);
         else if (h.Rate.ActiveInHierarchy) h.Rate.SetActive(false);
         else if (h.Settings.ActiveInHierarchy) h.Settings.SetActive(false);
         else if (h.Shop.ActiveInHierarchy) LeaveShop();
         else if (h.Missions.ActiveInHierarchy) BackToMaps();
         else if (h.Maps.ActiveInHierarchy) BackToMain();
+        else if (h.MainMenu.ActiveInHierarchy) AskQuit(); // nothing behind the main menu but leaving the game
+    }
+
+    /// <summary>QUIT, or the back key on the main menu: asks first.</summary>
+    public void AskQuit() => Hud.QuitDialog.SetActive(true);
+
+    public void StayInGame() => Hud.QuitDialog.SetActive(false);
+
+    /// <summary>The quit dialog's yes: the game ends after this frame (everything is already saved).</summary>
+    public void QuitGame()
+    {
+        Hud.QuitDialog.SetActive(false);
+        Host.Quit();
     }
 
     public void OpenMaps()
@@ -159,6 +180,8 @@ public sealed class MenuFlow : Behaviour
 
     public void CloseSettings() => Hud.Settings.SetActive(false);
 
+    public void OpenDisplayKeys() => Hud.DisplayKeys.GameObject.SetActive(true);
+
     public void CloseRate() => Hud.Rate.SetActive(false);
 
     /// <summary>The main menu's rate control: opens the store page at once (the prompt's own answer).</summary>
@@ -220,6 +243,6 @@ public sealed class MenuFlow : Behaviour
         int done = Host.Store.GetInt(SaveKeys.GorevYapilan);
         Hud.NextMission.Text = done >= Progress.MissionCount
             ? "Every mission done!"
-            : $"Next: mission {done % Progress.MissionsPerMap + 1} on map {done / Progress.MissionsPerMap + 1}";
+            : "Next: " + Progress.MissionName(done);
     }
 }

@@ -1,3 +1,4 @@
+using FarmHaul.Content.Audio;
 using System.Numerics;
 using FarmHaul.Content.Hud;
 using FarmHaul.Content.Meshes;
@@ -68,6 +69,11 @@ public sealed class MenuScene : ISceneBuilder
         settings.mavi = MenuStyle.Blue;
         settings.gri = MenuStyle.Grey;
 
+        var music = MusicVolume.For(scene.Host);
+        hud.Music.SetValueWithoutNotify(music.Value);
+        hud.Music.OnValueChanged += music.Set;
+        MusicPlayer.Create(scene, "MenuMusic", scene.Host.Assets.GetOrCreate("clip-menu-tune", MusicSynth.MenuTune), 0.8f);
+
         var rate = hud.Rate.AddComponent<RatePanel>();
 
         var cameraState = Cameras(scene);
@@ -92,7 +98,11 @@ public sealed class MenuScene : ISceneBuilder
         hud.ShopButton.OnClick += flow.OpenShop;
         hud.SettingsButton.OnClick += flow.OpenSettings;
         hud.RateButton.OnClick += flow.RateNow;
+        hud.QuitButton.OnClick += flow.AskQuit;
+        hud.QuitYes.OnClick += flow.QuitGame;
+        hud.QuitNo.OnClick += flow.StayInGame;
         hud.SettingsClose.OnClick += flow.CloseSettings;
+        hud.DisplayKeysButton.OnClick += flow.OpenDisplayKeys;
 
         hud.MapsBack.OnClick += flow.BackToMain;
         hud.Map1.OnClick += () => flow.ChooseMap(0);

@@ -55,6 +55,7 @@ public static class ChildProcess
         {
             case "peak": PlaythroughBenchmark.PeakChild(n, output); break;
             case "loads": LoadBenchmark.LoadsChild(n, output); break;
+            case "profile": LoadProfile.ProfileChild(n, output); break;
             default: throw new ArgumentException($"No child part {args[1]}.");
         }
         return true;

@@ -6,7 +6,8 @@ namespace FarmHaul.Bench.Memory;
 /// Mission loads as a player meets them, each map's first mission in a fresh process: with an empty world cache
 /// (cold), then again with the cache that run left (warm); in the warm process also the same mission replayed from
 /// the menu and another mission of the map. Each load is timed from the menu until the scene is built and its
-/// meshes are on the GPU.
+/// meshes are on the GPU; the first frame drawn after it (which makes the fine ground round the camera and has the
+/// GL driver compile what the scene draws with) is shown beside it.
 /// </summary>
 public sealed class LoadBenchmark : IBenchmarkSuite
 {
@@ -34,10 +35,10 @@ public sealed class LoadBenchmark : IBenchmarkSuite
                     output.WriteLine($"map of mission {mission}: a child process failed");
                     continue;
                 }
-                output.WriteLine($"mission {mission,2} first load, empty cache:  {cold["firstMs"],6:F0} ms (goal <= 1500)");
-                output.WriteLine($"mission {mission,2} first load, warm cache:   {warm["firstMs"],6:F0} ms (goal <= 600)   cold/warm {cold["firstMs"] / warm["firstMs"]:F1}x");
-                output.WriteLine($"mission {mission,2} again from the menu:      {warm["againMs"],6:F0} ms (goal <= 20)");
-                output.WriteLine($"mission {mission + Another,2} another of the same map: {warm["anotherMs"],6:F0} ms (goal <= 500)");
+                output.WriteLine($"mission {mission,2} first load, empty cache:  {cold["firstMs"],6:F0} ms (goal <= 1500)   then its first frame {cold["firstFrameMs"],4:F0} ms");
+                output.WriteLine($"mission {mission,2} first load, warm cache:   {warm["firstMs"],6:F0} ms (goal <= 600)    then its first frame {warm["firstFrameMs"],4:F0} ms   cold/warm {cold["firstMs"] / warm["firstMs"]:F1}x");
+                output.WriteLine($"mission {mission,2} again from the menu:      {warm["againMs"],6:F0} ms (goal <= 20)     then its first frame {warm["againFrameMs"],4:F0} ms");
+                output.WriteLine($"mission {mission + Another,2} another of the same map: {warm["anotherMs"],6:F0} ms (goal <= 500)    then its first frame {warm["anotherFrameMs"],4:F0} ms");
                 output.WriteLine($"  (empty-cache process: again {cold["againMs"]:F0} ms, another {cold["anotherMs"]:F0} ms; peaks {cold["peakMb"]:F0} / {warm["peakMb"]:F0} MB)");
             }
             finally
@@ -45,6 +46,13 @@ public sealed class LoadBenchmark : IBenchmarkSuite
                 if (Directory.Exists(cache)) Directory.Delete(cache, true);
             }
         }
+    }
+
+    private static double FirstFrame(WindowedGame game)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        game.Frames(1);
+        return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>The child's side: menu, the mission, menu, the mission again, menu, another mission of its map.</summary>
@@ -57,14 +65,17 @@ public sealed class LoadBenchmark : IBenchmarkSuite
             game.LoadMenu();
             game.Frames(2);
             output.WriteLine($"firstMs={game.LoadMission(mission):F1}");
+            output.WriteLine($"firstFrameMs={FirstFrame(game):F1}");
             game.Frames(30);
             game.LoadMenu();
             game.Frames(2);
             output.WriteLine($"againMs={game.LoadMission(mission):F1}");
+            output.WriteLine($"againFrameMs={FirstFrame(game):F1}");
             game.Frames(30);
             game.LoadMenu();
             game.Frames(2);
             output.WriteLine($"anotherMs={game.LoadMission(mission + Another):F1}");
+            output.WriteLine($"anotherFrameMs={FirstFrame(game):F1}");
             game.Frames(30);
             output.WriteLine($"peakMb={ProcessMemory.PeakResidentMb:F1}");
         }

@@ -35,12 +35,28 @@ public sealed class WindowedGame : IDisposable
         _platform = new DesktopPlatform(Host, new FarmHaul.Desktop.CommandLine(), log);
         Host.Quality().Pin(quality);
         Autopilot = new AutopilotRun(Host);
-        Host.Scenes.Loaded += (scene, _) => _renderer.Prepare(scene);
+        Host.Scenes.Loaded += (scene, _) =>
+        {
+            BuiltRss = ProcessMemory.ResidentMb;
+            BuiltManagedMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+            long start = Stopwatch.GetTimestamp();
+            _renderer.Prepare(scene);
+            LastPrepareMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        };
         Host.Draw += Draw;
     }
 
     public GameHost Host { get; }
     public AutopilotRun Autopilot { get; }
+
+    /// <summary>How long the last load's upload of its meshes took, in milliseconds.</summary>
+    public double LastPrepareMs { get; private set; }
+    /// <summary>Resident memory and the managed heap (uncollected) when the last scene was built, before its upload.</summary>
+    public double BuiltRss { get; private set; }
+    public double BuiltManagedMb { get; private set; }
+
+    /// <summary>Meshes the renderer holds on the GPU after the last drawn frame.</summary>
+    public int MeshesOnGpu => _renderer.Stats.MeshesOnGpu;
 
     /// <summary>Opens the benchmark window, uncapped.</summary>
     public static void OpenWindow(string title)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace FarmHaul.Content.Maps;
@@ -45,6 +46,7 @@ public sealed class HeightField
     public bool Contains(float x, float z) => x >= OriginX && x <= MaxX && z >= OriginZ && z <= MaxZ;
 
     /// <summary>The ground height at a world point, bilinear between samples.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float SampleHeight(float x, float z)
     {
         float fx = Math.Clamp((x - OriginX) / CellSize, 0f, Size - 1);

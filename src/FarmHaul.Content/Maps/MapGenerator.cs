@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using FarmHaul.Game.Missions;
 
@@ -22,8 +23,9 @@ public static class MapGenerator
     /// <summary>
     /// The landscape of map 1 or 2. With a world cache, the slow parts (ground, scenery plan, farm roads) come from
     /// its file when that is intact and made for these inputs, and are written there after being made otherwise.
+    /// A cancelled generation stops between its steps with an <see cref="OperationCanceledException"/>.
     /// </summary>
-    public static FarmMap Generate(int map, MapSettings? settings = null, WorldCache? cache = null)
+    public static FarmMap Generate(int map, MapSettings? settings = null, WorldCache? cache = null, CancellationToken cancel = default)
     {
         if (map is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(map), map, "Maps are 1 and 2.");
         var s = settings ?? new MapSettings();
@@ -40,7 +42,7 @@ public static class MapGenerator
         var landscape = cache?.TryRead(map, key);
         if (landscape is null)
         {
-            landscape = MakeLandscape(map, s, seed, points, character, river, mountain, quarry);
+            landscape = MakeLandscape(map, s, seed, points, character, river, mountain, quarry, cancel);
             cache?.Write(map, key, landscape);
         }
         var terrain = landscape.Terrain;
@@ -49,7 +51,8 @@ public static class MapGenerator
     }
 
     private static WorldCache.Landscape MakeLandscape(int map, MapSettings s, uint seed, List<Vector3> points, MapCharacter character,
-                                                      RiverCourse? river, Vector2? mountain, Vector2? quarry)
+                                                      RiverCourse? river, Vector2? mountain, Vector2? quarry,
+                                                      CancellationToken cancel)
     {
         float half = s.Extent / 2f;
         var terrain = new HeightField(s.Samples, s.CellSize, -half, -half);
@@ -58,7 +61,8 @@ public static class MapGenerator
         float quarryRim = quarry is { } q ? regional.Sample(q.X, q.Y) : 0f;
         var riverFloor = river is null ? null : RiverFloor(noise, regional, river, points, half);
 
-        Parallel.For(0, s.Samples, iz =>
+        var parallel = new ParallelOptions { CancellationToken = cancel };
+        Parallel.For(0, s.Samples, parallel, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (iz) =>
         {
             float z = terrain.ZOf(iz);
             for (int ix = 0; ix < s.Samples; ix++)
@@ -79,9 +83,10 @@ public static class MapGenerator
         List<FieldPatch> fields = null!;
         List<SceneryItem> scenery = null!;
         RoadNetwork network = null!;
-        Parallel.Invoke(
+        Parallel.Invoke(parallel,
             () => (fields, scenery) = SceneryPlanner.Plan(character, terrain, points, river, mountain, quarry, seed),
-            () => network = RoadNetwork.Plan(map, terrain, RoadCost(terrain, river, quarry, null)));
+            () => network = RoadNetwork.Plan(map, terrain, RoadCost(terrain, river, quarry, null), cancel));
+        cancel.ThrowIfCancellationRequested();
         return new WorldCache.Landscape(terrain, fields, scenery, network);
     }
 
@@ -122,6 +127,7 @@ public static class MapGenerator
     }
 
     /// <summary>Horizontal distance to the nearest start or target; features fade out towards the yards.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static float NearestPad(List<Vector3> points, float x, float z)
     {
         float nearest = float.MaxValue;
@@ -134,6 +140,7 @@ public static class MapGenerator
         return MathF.Sqrt(nearest);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Rolling(Noise noise, float x, float z)
     {
         // Rolling farmland, flatter on the plains where the fields lie.
@@ -170,6 +177,7 @@ public static class MapGenerator
         return floor;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float GreenGround(Noise noise, CoarseGrid regional, RiverCourse river, float[] riverFloor, float half,
                                      float x, float z, float padFade, float channelFade)
     {
@@ -185,6 +193,7 @@ public static class MapGenerator
         return land + (floor - land) * valley + channel;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float DryDetail(Noise noise, Vector2 mountain, Vector2 quarry, float quarryRimOffset, float x, float z,
                                    float padFade)
     {
@@ -276,6 +285,7 @@ public static class MapGenerator
         public float[] Values { get; }
 
         /// <summary>Catmull-Rom between grid values: smooth slopes with no creases at the coarse cells.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Sample(float x, float z)
         {
             float fx = Math.Clamp((x - Origin) / Cell, 0, N - 1), fz = Math.Clamp((z - Origin) / Cell, 0, N - 1);

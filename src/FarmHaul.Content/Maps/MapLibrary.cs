@@ -78,29 +78,31 @@ public sealed class MapLibrary
     /// <summary>The settings the maps are generated with.</summary>
     public MapSettings Settings => _settings;
 
-    /// <summary>The landscape of map 1 or 2.</summary>
-    public FarmMap Map(int number)
+    /// <summary>The landscape of map 1 or 2; a cancelled build throws <see cref="OperationCanceledException"/>.</summary>
+    public FarmMap Map(int number, CancellationToken cancel = default)
     {
         if (number is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(number), number, "Maps are 1 and 2.");
         int i = number - 1;
         lock (_mapLocks[i])
         {
             if (_maps[i] is { } weak && weak.TryGetTarget(out var alive)) return alive;
-            var made = MapGenerator.Generate(number, _settings, DiskCache);
+            var made = MapGenerator.Generate(number, _settings, DiskCache, cancel);
             _maps[i] = new WeakReference<FarmMap>(made);
             if (_keepLandscapes) _heldMaps[i] = made;
             return made;
         }
     }
 
-    /// <summary>The world of mission 0 to 39.</summary>
-    public MissionMap Mission(int mission)
+    /// <summary>The world of mission 0 to 39; a cancelled build throws <see cref="OperationCanceledException"/>.</summary>
+    public MissionMap Mission(int mission, CancellationToken cancel = default)
     {
         if (TryTake(mission, out var kept)) return kept;
         lock (_building[mission])
         {
             if (TryTake(mission, out kept)) return kept;
-            var made = MissionMapBuilder.Build(Map(MissionTable.MapOf(mission)), mission);
+            var landscape = Map(MissionTable.MapOf(mission), cancel);
+            cancel.ThrowIfCancellationRequested();
+            var made = MissionMapBuilder.Build(landscape, mission);
             lock (_sync)
             {
                 _known[mission] = new WeakReference<MissionMap>(made);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using FarmHaul.Game.Missions;
 
@@ -184,34 +185,46 @@ internal static class MissionMapBuilder
                                                           List<Yard> yards, Func<Vector2, float?>? aboveWater)
     {
         bool NearRoute(Vector2 p) => RoadDistance(ground, routeDistance, p.X, p.Y) < RoadBuilder.Width + 2f;
+        // Each line of the network is laid on its own (they only read the ground), on all cores; the pieces are
+        // then taken in the network's order, so the result does not depend on the threads.
+        var lines = map.Network.Lines;
+        var perLine = new List<IReadOnlyList<Vector3>>[lines.Count];
+        Parallel.For(0, lines.Count, k => perLine[k] = LayFarmRoad(lines[k], NearRoute, ground, route, start, target, yards, aboveWater));
         var result = new List<IReadOnlyList<Vector3>>();
-        foreach (var lattice in map.Network.Lines)
+        foreach (var pieces in perLine) result.AddRange(pieces);
+        return result;
+    }
+
+    /// <summary>One line of the map's road network laid on this ground: the pieces of it away from the mission's road.</summary>
+    private static List<IReadOnlyList<Vector3>> LayFarmRoad(List<Vector2> lattice, Func<Vector2, bool> nearRoute, HeightField ground,
+                                                            Vector3[] route, StartPad start, TargetPad target, List<Yard> yards,
+                                                            Func<Vector2, float?>? aboveWater)
+    {
+        var result = new List<IReadOnlyList<Vector3>>();
+        var line = RoadBuilder.Resample(lattice, 2f);
+        if (line.Count < 3) return result;
+        line = RoadBuilder.Resample(RoadBuilder.Smooth(line, 1, 40), 2f);
+        int i = 0;
+        while (i < line.Count)
         {
-            var line = RoadBuilder.Resample(lattice, 2f);
-            if (line.Count < 3) continue;
-            line = RoadBuilder.Resample(RoadBuilder.Smooth(line, 1, 40), 2f);
-            int i = 0;
-            while (i < line.Count)
+            while (i < line.Count && nearRoute(line[i])) i++;
+            int begin = i;
+            while (i < line.Count && !nearRoute(line[i])) i++;
+            if (i - begin < 8) continue;
+            var piece = line.GetRange(begin, i - begin);
+            var pins = new Dictionary<Vector2, float>();
+            if (begin > 0) Join(piece, 0, route, pins);
+            if (i < line.Count) Join(piece, piece.Count, route, pins);
+            var heights = RoadBuilder.Profile(piece, ground, p =>
             {
-                while (i < line.Count && NearRoute(line[i])) i++;
-                int begin = i;
-                while (i < line.Count && !NearRoute(line[i])) i++;
-                if (i - begin < 8) continue;
-                var piece = line.GetRange(begin, i - begin);
-                var pins = new Dictionary<Vector2, float>();
-                if (begin > 0) Join(piece, 0, route, pins);
-                if (i < line.Count) Join(piece, piece.Count, route, pins);
-                var heights = RoadBuilder.Profile(piece, ground, p =>
-                {
-                    if (pins.TryGetValue(p, out float y)) return y;
-                    if (start.Contains(p.X, p.Y)) return start.Point.Y;
-                    if (target.Distance(p.X, p.Y) <= TargetPad.PadRadius - 1f) return target.Point.Y;
-                    foreach (var yard in yards)
-                        if (Vector2.Distance(yard.Centre, p) < yard.Radius - 1f) return yard.Height;
-                    return null;
-                }, GradeLimit, strict: false, floor: aboveWater);
-                result.Add(piece.Select((p, k) => new Vector3(p.X, heights[k], p.Y)).ToArray());
-            }
+                if (pins.TryGetValue(p, out float y)) return y;
+                if (start.Contains(p.X, p.Y)) return start.Point.Y;
+                if (target.Distance(p.X, p.Y) <= TargetPad.PadRadius - 1f) return target.Point.Y;
+                foreach (var yard in yards)
+                    if (Vector2.Distance(yard.Centre, p) < yard.Radius - 1f) return yard.Height;
+                return null;
+            }, GradeLimit, strict: false, floor: aboveWater);
+            result.Add(piece.Select((p, k) => new Vector3(p.X, heights[k], p.Y)).ToArray());
         }
         return result;
     }
@@ -261,7 +274,7 @@ internal static class MissionMapBuilder
         float reach = 40f + 20f * MathF.Abs(change);
         var (x0, x1) = ground.SampleRange(at.X - reach, at.X + reach, false);
         var (z0, z1) = ground.SampleRange(at.Y - reach, at.Y + reach, true);
-        Parallel.For(z0, z1 + 1, iz =>
+        Parallel.For(z0, z1 + 1, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (iz) =>
         {
             for (int ix = x0; ix <= x1; ix++)
             {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace FarmHaul.Content.Maps;
 
 /// <summary>Seeded gradient noise and a small random generator, so the same seed always builds the same map.</summary>
@@ -30,6 +31,7 @@ public readonly struct Noise
     }
 
     /// <summary>Gradient noise of unit wavelength, roughly in -1..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Sample(float x, float z)
     {
         int ix = (int)MathF.Floor(x), iz = (int)MathF.Floor(z);
@@ -82,6 +84,7 @@ public readonly struct Noise
     private static int Wrap(int i, int period) => ((i % period) + period) % period;
 
     /// <summary>Octaves of noise, each half the wavelength and half the amplitude of the last; roughly -1..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Fractal(float x, float z, float wavelength, int octaves)
     {
         float sum = 0, amp = 1, norm = 0, f = 1f / wavelength;
@@ -96,6 +99,7 @@ public readonly struct Noise
     }
 
     /// <summary>Sharp-crested noise for ridges and dry hills, 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Ridged(float x, float z, float wavelength, int octaves)
     {
         float sum = 0, amp = 1, norm = 0, f = 1f / wavelength;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace FarmHaul.Content.Maps;
@@ -146,35 +147,8 @@ internal static class RoadBuilder
     /// For every ground sample within reach of the roads, the horizontal distance to the nearest road and that road's
     /// surface height there. Samples beyond reach keep infinity.
     /// </summary>
-    public static void Rasterize(HeightField ground, IEnumerable<IReadOnlyList<Vector3>> roads, float[] distance, float[] surface)
-    {
-        const float reach = Core + MaxBank;
-        foreach (var road in roads)
-        for (int s = 1; s < road.Count; s++)
-        {
-            var a = road[s - 1];
-            var b = road[s];
-            var a2 = new Vector2(a.X, a.Z);
-            var b2 = new Vector2(b.X, b.Z);
-            var (x0, x1) = ground.SampleRange(MathF.Min(a.X, b.X) - reach, MathF.Max(a.X, b.X) + reach, false);
-            var (z0, z1) = ground.SampleRange(MathF.Min(a.Z, b.Z) - reach, MathF.Max(a.Z, b.Z) + reach, true);
-            var ab = b2 - a2;
-            float len2 = MathF.Max(ab.LengthSquared(), 1e-6f);
-            for (int iz = z0; iz <= z1; iz++)
-            for (int ix = x0; ix <= x1; ix++)
-            {
-                var q = new Vector2(ground.XOf(ix), ground.ZOf(iz));
-                float t = Math.Clamp(Vector2.Dot(q - a2, ab) / len2, 0f, 1f);
-                float d = Vector2.Distance(q, a2 + ab * t);
-                int i = iz * ground.Size + ix;
-                if (d < distance[i])
-                {
-                    distance[i] = d;
-                    surface[i] = a.Y + (b.Y - a.Y) * t;
-                }
-            }
-        }
-    }
+    public static void Rasterize(HeightField ground, IEnumerable<IReadOnlyList<Vector3>> roads, float[] distance, float[] surface) =>
+        NearestSegment.Rasterize(ground, roads, Core + MaxBank, distance, surface);
 
     private const float Core = Width / 2f + Shoulder;
     private const float MaxBank = 30f;
@@ -183,6 +157,7 @@ internal static class RoadBuilder
     /// Cuts and fills the ground to rasterised roads: level across the carriageway and shoulders, then banks that
     /// blend back into the land, wider where the cut or fill is deeper. Returns the deepest cut and highest fill.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float Cut, float Fill) Apply(HeightField ground, float[] distance, float[] surface)
     {
         float cut = 0, fill = 0;

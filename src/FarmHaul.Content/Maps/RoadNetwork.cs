@@ -25,7 +25,7 @@ internal sealed class RoadNetwork
     /// <summary>Road lines between junctions and ends, in world (x, z).</summary>
     public List<List<Vector2>> Lines { get; }
 
-    public static RoadNetwork Plan(int map, HeightField landscape, Func<float, float, float> extraCost)
+    public static RoadNetwork Plan(int map, HeightField landscape, Func<float, float, float> extraCost, CancellationToken cancel = default)
     {
         var planner = new RoutePlanner(landscape, MissionRoute.GradeLimit, extraCost);
         int count = planner.Nodes * planner.Nodes;
@@ -34,6 +34,7 @@ internal sealed class RoadNetwork
         var edges = new HashSet<(int, int)>();
         foreach (int i in MissionTable.MissionsOfMap(map))
         {
+            cancel.ThrowIfCancellationRequested();
             var row = MissionTable.Row(i);
             var start = new StartPad(row.Start, row.HeadingY);
             var from = new Vector2(row.Start.X, row.Start.Z) + start.Forward * (StartPad.Ahead + 12f);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace FarmHaul.Content.Maps;
@@ -86,6 +87,7 @@ internal sealed class RoutePlanner
     public List<Vector2> Find(Vector2 from, Vector2 heading, Vector2 to) => FindNodes(from, heading, to).Select(World).ToList();
 
     /// <summary>The same path as lattice point indices.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<int> FindNodes(Vector2 from, Vector2 heading, Vector2 to)
     {
         var network = Network;

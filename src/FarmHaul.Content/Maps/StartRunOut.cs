@@ -5,8 +5,8 @@ namespace FarmHaul.Content.Maps;
 /// <summary>
 /// Safe ground straight ahead of a start platform. A new player often holds the throttle without steering; where
 /// the line straight ahead leaves the road and meets water, a steep slope or the map's edge within reach, the
-/// mission gets a level strip of ground along that line ending at a row of hay bales, so the train rolls out gently and
-/// stops against the bales instead.
+/// mission gets a short level strip of ground along that line ending at a row of hay bales just past the road's
+/// lead-in, so the train rolls out gently and stops against the bales instead.
 /// </summary>
 internal static class StartRunOut
 {
@@ -46,8 +46,10 @@ internal static class StartRunOut
         }
         if (float.IsNaN(hazard)) return null;
 
-        // The bales as far out as the hazard allows, wherever they stand clear of every road.
-        for (float s = hazard - Margin; s >= MinLength; s -= 2f)
+        // The bales as near as they stand clear of every road: just past the lead-in they stand on the outside of
+        // the first bend as a wall, seen from the platform, and no long level lane runs out to them that could be
+        // taken for the road.
+        for (float s = MinLength; s <= hazard - Margin; s += 2f)
         {
             var c = from + forward * s;
             if (!BarrierClear(c, forward, route, farmRoads, river, ground)) continue;

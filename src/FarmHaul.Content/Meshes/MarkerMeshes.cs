@@ -14,11 +14,7 @@ public static class MarkerMeshes
         var stripe = RenderColor.Hex("#f0c419");
         for (int s = -1; s <= 1; s += 2)
             b.AddBox(new Vector3(s * (size.X * 0.5f - 0.3f), 0.005f, 0f), new Vector3(0.25f, 0.01f, size.Y - 0.4f), stripe);
-        // Chevrons pointing the way out at the front.
-        for (int i = 0; i < 3; i++)
-            for (int s = -1; s <= 1; s += 2)
-                b.AddBox(new Vector3(s * 0.55f, 0.006f, size.Y * 0.5f - 1.2f - i * 1.1f), new Vector3(1.3f, 0.01f, 0.25f), stripe,
-                         Quaternion.CreateFromAxisAngle(Vector3.UnitY, s * 0.6f));
+        // No arrows painted on it: the road guide's chevrons show the way out, straight on or round the first bend.
         return b.Build("platform");
     }
 

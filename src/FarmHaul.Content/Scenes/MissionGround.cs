@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using FarmHaul.Content.Maps;
 using FarmHaul.Engine.Core;
@@ -44,28 +45,32 @@ public sealed class MissionGround
     {
         var h = map.Terrain;
         int n = h.Size;
-        var heights = (float[])h.Heights.Clone();
+        // The mission's ground is finished and never changed again: drawn and rolled on, it is one array.
+        var heights = h.Heights;
         var palette = map.Map.Character == MapCharacter.DryHills ? DryHills : TerrainPalette.Farmland;
         var corner = new Vector3(h.OriginX, 0f, h.OriginZ);
         var render = new TerrainData($"mission-{map.Mission}", n, n, h.CellSize, corner, heights) { Palette = palette };
 
         var colors = new Vector4[n * n];
-        Parallel.For(0, n, iz =>
+        Parallel.For(0, n, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (iz) =>
         {
             for (int ix = 0; ix < n; ix++) colors[iz * n + ix] = render.ColorAtSample(ix, iz);
         });
         foreach (var f in map.Fields) PaintField(colors, h, f);
-        if (map.River is { } river) PaintLine(colors, h, river.CentreLine, river.Width * 0.5f + 2f, RiverBed, RiverBed);
+        var nearest = new float[n * n];
+        Array.Fill(nearest, float.PositiveInfinity);
+        if (map.River is { } river) PaintLine(colors, nearest, h, river.CentreLine, river.Width * 0.5f + 2f, RiverBed, RiverBed);
         PaintYards(colors, h, map);
         // The map's other farm roads are carved into this ground too: unpainted they showed as bare grass creases.
-        foreach (var road in map.FarmRoads) PaintLine(colors, h, road, map.Route.Width * 0.5f, Gravel, Verge);
-        PaintLine(colors, h, map.Route.Points, map.Route.Width * 0.5f, Gravel, Verge);
+        foreach (var road in map.FarmRoads) PaintLine(colors, nearest, h, road, map.Route.Width * 0.5f, Gravel, Verge);
+        PaintLine(colors, nearest, h, map.Route.Points, map.Route.Width * 0.5f, Gravel, Verge);
 
         var painted = new TerrainData(render.Name, n, n, h.CellSize, corner, heights, colors) { Palette = palette };
-        var collision = new PhysicsHeightField(n, h.Extent, (float[])h.Heights.Clone());
+        var collision = new PhysicsHeightField(n, h.Extent, heights);
         return new MissionGround(painted, collision, corner);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PaintField(Vector4[] colors, HeightField h, FieldPatch f)
     {
         float reach = f.HalfSize.Length();
@@ -112,44 +117,32 @@ public sealed class MissionGround
         }
     }
 
-    /// <summary>Paints a band round a polyline: the surface colour inside the half width, an edge colour just outside.</summary>
-    private static void PaintLine(Vector4[] colors, HeightField h, IReadOnlyList<Vector3> line, float halfWidth, Vector4 surface, Vector4 edge)
+    /// <summary>
+    /// Paints a band round a polyline: the surface colour inside the half width, an edge colour just outside.
+    /// <paramref name="nearest"/> is scratch of the grid's size, all infinity, and left so again.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void PaintLine(Vector4[] colors, float[] nearest, HeightField h, IReadOnlyList<Vector3> line, float halfWidth,
+                                  Vector4 surface, Vector4 edge)
     {
         float reach = halfWidth + 1.5f;
-        var best = new Dictionary<int, float>();
-        for (int k = 1; k < line.Count; k++)
+        var (x0, x1, z0, z1) = NearestSegment.Rasterize(h, new[] { line }, reach, nearest, null);
+        // The road's own ribbon lies over this; the paint shows from far off and through the ribbon's fading
+        // shoulders, so its gravel ends softly from a little inside the carriageway's edge.
+        float soft = halfWidth - 0.7f;
+        for (int iz = z0; iz <= z1; iz++)
+        for (int ix = x0; ix <= x1; ix++)
         {
-            var a = new Vector2(line[k - 1].X, line[k - 1].Z);
-            var b = new Vector2(line[k].X, line[k].Z);
-            var (x0, x1) = h.SampleRange(MathF.Min(a.X, b.X) - reach, MathF.Max(a.X, b.X) + reach, false);
-            var (z0, z1) = h.SampleRange(MathF.Min(a.Y, b.Y) - reach, MathF.Max(a.Y, b.Y) + reach, true);
-            for (int iz = z0; iz <= z1; iz++)
-            for (int ix = x0; ix <= x1; ix++)
-            {
-                float d = SegmentDistance(new Vector2(h.XOf(ix), h.ZOf(iz)), a, b);
-                if (d > reach) continue;
-                int i = iz * h.Size + ix;
-                if (!best.TryGetValue(i, out float old) || d < old) best[i] = d;
-            }
-        }
-        foreach (var (i, d) in best)
-        {
+            int i = iz * h.Size + ix;
+            float d = nearest[i];
+            if (float.IsPositiveInfinity(d)) continue;
+            nearest[i] = float.PositiveInfinity;
+            if (d > reach) continue;
             uint hash = (uint)i * 2654435761u;
             float grain = 1f + (((hash >> 9) & 0xFF) / 255f - 0.5f) * 0.1f;
-            // The road's own ribbon lies over this; the paint shows from far off and through the ribbon's fading
-            // shoulders, so its gravel ends softly from a little inside the carriageway's edge.
-            float soft = halfWidth - 0.7f;
             colors[i] = d <= soft ? RenderColor.Scale(surface, grain)
                 : d <= halfWidth + 0.3f ? RenderColor.Lerp(RenderColor.Scale(surface, grain), edge, (d - soft) / 1f)
                 : RenderColor.Lerp(edge, colors[i], MathF.Min(1f, (d - halfWidth - 0.3f) / 1.2f));
         }
-    }
-
-    private static float SegmentDistance(Vector2 q, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float len2 = ab.LengthSquared();
-        float t = len2 > 0 ? Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f) : 0f;
-        return Vector2.Distance(q, a + ab * t);
     }
 }

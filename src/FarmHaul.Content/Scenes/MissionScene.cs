@@ -36,6 +36,7 @@ public sealed class MissionScene : ISceneBuilder
         var assets = scene.Host.Assets;
         // The mission's world and ground belong to its own scope, kept through the menu for a replay and released
         // when another mission loads; the landscape stays while missions of its map follow.
+        WorldPrefetch.Prefer(Mission);
         var map = assets.GetOrCreate(MissionGround.ScopeOf(Mission), "world", () => MapLibrary.Shared.Mission(Mission));
         assets.GetOrCreate(new AssetScope("map", map.Map.Number, ReleaseAfter: 2), "landscape", () => map.Map);
         scene.ReportLoadProgress(0.5f);

@@ -8,7 +8,7 @@ using FarmHaul.Game.Missions;
 namespace FarmHaul.Content.Scenes;
 
 /// <summary>
-/// Faint chevrons painted on the road a few metres ahead of the tractor, following the mission's road, so the
+/// Amber chevrons painted on the road a few metres ahead of the tractor, following the mission's road, so the
 /// player sees where it goes before the bend. They lie on the ground under them and point along the road; near
 /// the target zone, whose beacon shows the way by then, they go.
 /// </summary>
@@ -19,8 +19,11 @@ public sealed class RoadGuide : Behaviour
     public HeightField? ground;
     public Transform[] chevrons = Array.Empty<Transform>();
 
-    /// <summary>Road distance from the tractor's place on the road to the first chevron, and between chevrons, metres.</summary>
-    public float Lead = 7f, Spacing = 4.5f;
+    /// <summary>
+    /// Road distance from the tractor's place on the road to the first chevron, and between chevrons, metres. They
+    /// reach some forty metres ahead: from a start platform the whole first bend shows, not just the straight.
+    /// </summary>
+    public float Lead = 6f, Spacing = 5f;
 
     /// <summary>How high over the ground the chevrons float, so they never flicker into it.</summary>
     public const float Lift = 0.07f;
@@ -28,15 +31,15 @@ public sealed class RoadGuide : Behaviour
     /// <summary>No chevrons this close to the road's end, metres: the target zone is in view.</summary>
     public float EndClearance = TargetPad.ZoneRadius + 4f;
 
-    public const int Count = 5;
+    public const int Count = 8;
 
     public static RoadGuide Build(Scene scene, MissionMap map, SpawnerBaslangic spawner)
     {
         var assets = scene.Host.Assets;
         var mesh = assets.GetOrCreate("road-guide-chevron", Chevron);
-        var paint = assets.GetOrCreate("material-road-guide", () => new Material("road-guide", RenderColor.Hex("#fff3c480"))
+        var paint = assets.GetOrCreate("material-road-guide", () => new Material("road-guide", RenderColor.Hex("#ffd54ac0"))
         {
-            Transparent = true, Unlit = true, Emissive = new Vector3(0.35f, 0.3f, 0.15f),
+            Transparent = true, Unlit = true, Emissive = new Vector3(0.45f, 0.35f, 0.1f),
         });
         var holder = scene.CreateObject("RoadGuide");
         var guide = holder.AddComponent<RoadGuide>();
@@ -54,12 +57,12 @@ public sealed class RoadGuide : Behaviour
         return guide;
     }
 
-    /// <summary>A flat chevron pointing along +z, 1.8 m wide, lying in y = 0.</summary>
+    /// <summary>A flat chevron pointing along +z, 2.4 m wide, lying in y = 0.</summary>
     public static Mesh Chevron()
     {
         var b = new MeshBuilder();
         var c = RenderColor.White;
-        const float half = 0.9f, depth = 0.4f, arm = 0.4f;
+        const float half = 1.2f, depth = 0.5f, arm = 0.5f;
         for (int s = -1; s <= 1; s += 2)
         {
             // One arm: from the outer back corner to the tip, arm wide along z.

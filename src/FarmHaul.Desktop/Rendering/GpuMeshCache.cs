@@ -18,6 +18,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         public Mesh Gpu;
         public int Version;
+        public int Index;
         public required WeakReference<EngineMesh> Source;
     }
 
@@ -41,7 +42,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             }
             return e.Gpu;
         }
-        var made = new Entry { Gpu = Upload(mesh), Version = mesh.Version, Source = new WeakReference<EngineMesh>(mesh) };
+        var made = new Entry { Gpu = Upload(mesh), Version = mesh.Version, Index = _entries.Count, Source = new WeakReference<EngineMesh>(mesh) };
         _byMesh.Add(mesh, made);
         _entries.Add(made);
         mesh.DropData();
@@ -55,14 +56,30 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
             if (_entries[i].Source.TryGetTarget(out _)) continue;
-            Raylib.UnloadMesh(_entries[i].Gpu);
-            _entries[i] = _entries[^1];
-            _entries.RemoveAt(_entries.Count - 1);
+            RemoveAt(i);
             freed++;
         }
         return freed;
     }
 
+    /// <summary>Frees the GPU copy of a mesh let go of while it still exists (a streamed terrain mesh); none, nothing.</summary>
+    public void Free(EngineMesh mesh)
+    {
+        if (!_byMesh.TryGetValue(mesh, out var e)) return;
+        _byMesh.Remove(mesh);
+        RemoveAt(e.Index);
+    }
+
+    private void RemoveAt(int i)
+    {
+        Raylib.UnloadMesh(_entries[i].Gpu);
+        var last = _entries[^1];
+        _entries[i] = last;
+        last.Index = i;
+        _entries.RemoveAt(_entries.Count - 1);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Mesh Upload(EngineMesh source)
     {
         UploadsThisFrame++;

@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private long _lastDraw;
     private bool _wasAuto;
     private int _lastLevel = -1;
+    private readonly Action<EngineMesh> _freeMesh;
 
     public SceneRenderer()
     {
@@ -40,6 +41,7 @@ public sealed class SceneRenderer : IDisposable
         _opaque = new OpaquePass(_ctx, _shading);
         _sky = new SkyPass(_ctx);
         _transparent = new TransparentPass(_ctx, _shading);
+        _freeMesh = mesh => _ctx.Meshes.Free(mesh);
     }
 
     public RenderStats Stats => _ctx.Stats;
@@ -47,7 +49,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>What the benchmark leaves out of a frame to measure it.</summary>
     internal PassSwitches Switches => _ctx.Switches;
 
-    /// <summary>Uploads every mesh the scene can show (all terrain levels, scenery, renderers), reporting progress 0..1.</summary>
+    /// <summary>
+    /// Uploads the meshes the scene shows (scenery, renderers, the terrain's larger chunks; its finest chunks follow
+    /// the camera as it draws), reporting progress 0..1.
+    /// </summary>
     public void Prepare(Scene scene, Action<float>? progress = null)
     {
         _ctx.Shaders.Ensure();
@@ -69,12 +74,14 @@ public sealed class SceneRenderer : IDisposable
             if (t.Data is not null)
             {
                 var p = TerrainPatches.For(t);
+                p.BuildUpFront();
                 patches.Add(p);
                 terrainMeshes += p.MeshCount;
             }
         int total = work.Count + terrainMeshes, done = 0;
         foreach (var mesh in work) Uploaded(mesh);
-        // Terrain levels are built and uploaded one at a time, so their vertex arrays never all exist at once.
+        // The terrain's larger chunks, made side by side on all cores; the fine near-ground chunks are not among
+        // them: the first frames make those round the camera.
         foreach (var p in patches)
             foreach (var mesh in p.AllMeshes()) Uploaded(mesh);
         progress?.Invoke(1f);
@@ -118,6 +125,9 @@ public sealed class SceneRenderer : IDisposable
 
         long t0 = Stopwatch.GetTimestamp();
         _gather.Gather(scene, v, quality, _lists, _ctx.Switches);
+        // Fine terrain the camera left a while ago: its GPU copies go now (nothing drawn this frame uses them).
+        foreach (var t in scene.EnabledComponents<TerrainRenderer>())
+            if (t.Data is not null) TerrainPatches.For(t).ForgetReleased(_freeMesh);
         long t1 = Stopwatch.GetTimestamp();
         _shadow.Draw(_lists, env, quality);
         long t2 = Stopwatch.GetTimestamp();

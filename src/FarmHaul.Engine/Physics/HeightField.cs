@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace FarmHaul.Engine.Physics;
@@ -13,6 +14,7 @@ public sealed class HeightField
     private readonly float[] _heights;
     private readonly float[] _cellMin, _cellMax; // per cell, for quick rejects
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public HeightField(int resolution, float size, float[] heights)
     {
         if (resolution < 2) throw new ArgumentOutOfRangeException(nameof(resolution), "At least 2 samples a side.");

@@ -191,7 +191,15 @@ public sealed partial class PhysicsWorld : SceneSystem
             for (int k = 0; k < n; k++)
             {
                 if (rb.UseGravity) body.Velocity += (g * h).ToJ();
-                foreach (var w in wheels) WheelSolver.Substep(body, invMass, w, h, dt);
+                // Each wheel's grip acts on what the wheels before it left, so a fixed order favours one side and
+                // a rig left to roll straight slowly turns. Wheels come in left-right pairs: every other sub-step
+                // takes the two of each pair the other way round.
+                int flip = k & 1;
+                for (int i = 0; i < wheels.Count; i++)
+                {
+                    int j = i ^ flip;
+                    WheelSolver.Substep(body, invMass, wheels[j < wheels.Count ? j : i], h, dt);
+                }
             }
         }
     }

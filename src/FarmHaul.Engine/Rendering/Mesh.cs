@@ -57,6 +57,9 @@ public sealed class Mesh
     /// </summary>
     public bool GpuOnly { get; init; }
 
+    /// <summary>Given the mesh when a GPU-only mesh lets go of its arrays, to take them back for reuse.</summary>
+    internal Action<Mesh>? Recycle { get; init; }
+
     /// <summary>Whether the vertex arrays are still here (false once a GPU-only mesh was uploaded).</summary>
     public bool HasData { get; private set; } = true;
 
@@ -64,6 +67,7 @@ public sealed class Mesh
     public void DropData()
     {
         if (!GpuOnly || !HasData) return;
+        Recycle?.Invoke(this);
         Positions = Normals = Array.Empty<Vector3>();
         Colors = null;
         Uvs = null;

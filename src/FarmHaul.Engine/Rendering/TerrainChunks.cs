@@ -6,7 +6,9 @@ namespace FarmHaul.Engine.Rendering;
 /// <summary>
 /// A terrain cut into square chunks, each with meshes at several levels of detail: level k takes every 2^k-th
 /// sample. Skirts hang down from each chunk's edges so neighbours at different levels show no cracks. Meshes are
-/// made on first use and kept with the terrain data, so a map loaded again reuses them.
+/// made on first use and kept with the terrain data, so a map loaded again reuses them. A streamed set (the finest
+/// chunks of a large terrain, which only the ground near the camera needs) also lets go of the meshes that went
+/// unused for a while (<see cref="Trim"/>), so the fine detail of the whole map never sits in memory at once.
 /// </summary>
 public sealed class TerrainChunks
 {
@@ -45,6 +47,25 @@ public sealed class TerrainChunks
     public int LevelCount { get; }
     public IReadOnlyList<TerrainChunk> Chunks { get; }
 
+    /// <summary>Whether the meshes of this set are made only as the camera comes near and dropped when it has gone.</summary>
+    public bool Streamed { get; internal set; }
+
+    /// <summary>The drawing frame, counted by whoever selects meshes from this set; meshes remember when they were last used.</summary>
+    internal int Frame { get; private set; }
+
+    internal void NextFrame() => Frame++;
+
+    /// <summary>
+    /// Lets go of every mesh not asked for in the last <paramref name="unusedFrames"/> frames, adding each to
+    /// <paramref name="released"/> so that its GPU copy can be freed too; returns how many.
+    /// </summary>
+    public int Trim(int unusedFrames, List<Mesh> released)
+    {
+        int count = 0;
+        for (int i = 0; i < Chunks.Count; i++) count += Chunks[i].Trim(Frame - unusedFrames, released);
+        return count;
+    }
+
     /// <summary>
     /// The level for a chunk at this distance: full detail within <paramref name="fullDetailDistance"/>, then one level
     /// coarser each time the distance doubles.
@@ -68,6 +89,7 @@ public sealed class TerrainChunk
 {
     private readonly TerrainChunks _owner;
     private readonly Mesh?[] _levels;
+    private readonly int[] _lastUsed;
 
     internal TerrainChunk(TerrainChunks owner, int x0, int z0, int cellsX, int cellsZ)
     {
@@ -77,6 +99,7 @@ public sealed class TerrainChunk
         CellsX = cellsX;
         CellsZ = cellsZ;
         _levels = new Mesh?[owner.LevelCount];
+        _lastUsed = new int[owner.LevelCount];
         var d = owner.Data;
         float min = float.MaxValue, max = float.MinValue;
         for (int z = z0; z <= z0 + cellsZ; z++)
@@ -103,68 +126,76 @@ public sealed class TerrainChunk
     public Mesh GetLevel(int level)
     {
         level = Math.Clamp(level, 0, _levels.Length - 1);
+        _lastUsed[level] = _owner.Frame;
         return _levels[level] ??= BuildLevel(level);
     }
 
+    /// <summary>Makes a level's mesh if it is not made yet; safe to call for different levels or chunks at once.</summary>
+    internal void EnsureBuilt(int level) => _levels[level] ??= BuildLevel(level);
+
+    internal int Trim(int usedSince, List<Mesh> released)
+    {
+        int count = 0;
+        for (int l = 0; l < _levels.Length; l++)
+        {
+            if (_levels[l] is not { } mesh || _lastUsed[l] - usedSince >= 0) continue;
+            _levels[l] = null;
+            released.Add(mesh);
+            count++;
+        }
+        return count;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Mesh BuildLevel(int level)
     {
         var d = _owner.Data;
         int step = 1 << level;
         // Sample columns of this level: every step-th, always including the chunk's far edge.
-        var xs = Columns(X0, CellsX, step);
-        var zs = Columns(Z0, CellsZ, step);
-        int nx = xs.Length, nz = zs.Length;
+        int nx = ColumnCount(CellsX, step), nz = ColumnCount(CellsZ, step);
         int surface = nx * nz;
-        int perimeter = 2 * (nx - 1) + 2 * (nz - 1);
-        var positions = new Vector3[surface + perimeter];
-        var normals = new Vector3[positions.Length];
-        var colors = new Vector4[positions.Length];
-        var indices = new List<int>((nx - 1) * (nz - 1) * 6 + perimeter * 12);
+        var (indices, loop) = TerrainMeshPool.Shared.Shape(nx, nz);
+        var (positions, normals, colors) = TerrainMeshPool.Shared.Rent(surface + loop.Length);
 
         for (int j = 0; j < nz; j++)
+        {
+            int sz = Column(Z0, CellsZ, step, j);
             for (int i = 0; i < nx; i++)
             {
-                int v = j * nx + i;
-                positions[v] = d.SamplePosition(xs[i], zs[j]);
-                (normals[v], colors[v]) = Filtered(d, xs[i], zs[j], step);
+                int v = j * nx + i, sx = Column(X0, CellsX, step, i);
+                positions[v] = d.SamplePosition(sx, sz);
+                (normals[v], colors[v]) = Filtered(d, sx, sz, step);
             }
-        for (int j = 0; j < nz - 1; j++)
-            for (int i = 0; i < nx - 1; i++)
-            {
-                int a = j * nx + i, b = a + 1, c = a + nx, e = c + 1;
-                // Up-facing, split along the same diagonal as HeightAt: (a, e, b) and (a, c, e).
-                indices.Add(a); indices.Add(e); indices.Add(b);
-                indices.Add(a); indices.Add(c); indices.Add(e);
-            }
+        }
 
-        // Skirts: walk the edge loop, drop a copy of each edge vertex and join them with two-sided strips.
+        // Skirts: a copy of each edge vertex dropped below it (the shape's triangles join them in strips).
         float depth = SkirtDepth(step);
-        var loop = EdgeLoop(nx, nz);
-        for (int k = 0; k < loop.Count; k++)
+        for (int k = 0; k < loop.Length; k++)
         {
             int src = loop[k];
             positions[surface + k] = positions[src] - new Vector3(0, depth, 0);
             normals[surface + k] = normals[src];
             colors[surface + k] = colors[src];
         }
-        for (int k = 0; k < loop.Count; k++)
-        {
-            int a = loop[k], b = loop[(k + 1) % loop.Count];
-            int a2 = surface + k, b2 = surface + (k + 1) % loop.Count;
-            indices.Add(a); indices.Add(b); indices.Add(b2);
-            indices.Add(a); indices.Add(b2); indices.Add(a2);
-            indices.Add(a); indices.Add(b2); indices.Add(b);
-            indices.Add(a); indices.Add(a2); indices.Add(b2);
-        }
-        // Only the renderer reads these; it lets go of the arrays once the mesh is on the GPU.
-        return new Mesh($"{d.Name} chunk {X0},{Z0} level {level}", positions, normals, indices.ToArray(), colors) { GpuOnly = true };
+        // Only the renderer reads these; it lets go of the arrays once the mesh is on the GPU, and they go back to
+        // the pool for the next chunk the camera comes to.
+        _name ??= $"{d.Name} chunk {X0},{Z0}";
+        return new Mesh(_name, positions, normals, indices, colors) { GpuOnly = true, Recycle = TerrainMeshPool.Shared.Return };
     }
+
+    private string? _name;
+
+    /// <summary>Sample columns of a level with this step over this many cells: every step-th and the far edge.</summary>
+    internal static int ColumnCount(int cells, int step) => (cells + step - 1) / step + 1;
+
+    internal static int Column(int start, int cells, int step, int i) => start + Math.Min(i * step, cells);
 
     /// <summary>
     /// Normal and colour of a vertex of a level with this step, averaged over the ground the vertex stands for (nine
     /// samples half a step apart): a coarse level then looks like the fine one seen from afar instead of a random
     /// pick of its bumps and colour speckles, so the border between two levels does not show as a seam.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (Vector3 Normal, Vector4 Color) Filtered(TerrainData d, int x, int z, int step)
     {
         if (step == 1) return (d.NormalAtSample(x, z), d.ColorAtSample(x, z));
@@ -195,47 +226,31 @@ public sealed class TerrainChunk
     /// <summary>The largest height difference between the full-detail edge and the edge of a level with this step.</summary>
     private float EdgeError(int step)
     {
-        var d = _owner.Data;
         float worst = 0f;
-        void Walk(Func<int, (int x, int z)> at, int cells)
-        {
-            var cols = Columns(0, cells, step);
-            for (int c = 0; c < cols.Length - 1; c++)
-            {
-                int a = cols[c], b = cols[c + 1];
-                var (ax, az) = at(a);
-                var (bx, bz) = at(b);
-                float ha = d.Sample(ax, az), hb = d.Sample(bx, bz);
-                for (int s = a + 1; s < b; s++)
-                {
-                    var (sx, sz) = at(s);
-                    float interp = ha + (hb - ha) * (s - a) / (float)(b - a);
-                    worst = MathF.Max(worst, MathF.Abs(d.Sample(sx, sz) - interp));
-                }
-            }
-        }
-        Walk(i => (X0 + i, Z0), CellsX);
-        Walk(i => (X0 + i, Z0 + CellsZ), CellsX);
-        Walk(i => (X0, Z0 + i), CellsZ);
-        Walk(i => (X0 + CellsX, Z0 + i), CellsZ);
+        worst = MathF.Max(worst, EdgeError(X0, Z0, 1, 0, CellsX, step));
+        worst = MathF.Max(worst, EdgeError(X0, Z0 + CellsZ, 1, 0, CellsX, step));
+        worst = MathF.Max(worst, EdgeError(X0, Z0, 0, 1, CellsZ, step));
+        worst = MathF.Max(worst, EdgeError(X0 + CellsX, Z0, 0, 1, CellsZ, step));
         return worst;
     }
 
-    private static int[] Columns(int start, int cells, int step)
+    /// <summary>Along one edge from (x0, z0) in direction (dx, dz): the worst gap between the samples and the level's line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private float EdgeError(int x0, int z0, int dx, int dz, int cells, int step)
     {
-        var list = new List<int>();
-        for (int i = 0; i < cells; i += step) list.Add(start + i);
-        list.Add(start + cells);
-        return list.ToArray();
-    }
-
-    private static List<int> EdgeLoop(int nx, int nz)
-    {
-        var loop = new List<int>();
-        for (int i = 0; i < nx - 1; i++) loop.Add(i);                       // near edge
-        for (int j = 0; j < nz - 1; j++) loop.Add(j * nx + nx - 1);         // right edge
-        for (int i = nx - 1; i > 0; i--) loop.Add((nz - 1) * nx + i);       // far edge
-        for (int j = nz - 1; j > 0; j--) loop.Add(j * nx);                  // left edge
-        return loop;
+        var d = _owner.Data;
+        float worst = 0f;
+        int count = ColumnCount(cells, step);
+        for (int c = 0; c < count - 1; c++)
+        {
+            int a = Column(0, cells, step, c), b = Column(0, cells, step, c + 1);
+            float ha = d.Sample(x0 + dx * a, z0 + dz * a), hb = d.Sample(x0 + dx * b, z0 + dz * b);
+            for (int s = a + 1; s < b; s++)
+            {
+                float interp = ha + (hb - ha) * (s - a) / (float)(b - a);
+                worst = MathF.Max(worst, MathF.Abs(d.Sample(x0 + dx * s, z0 + dz * s) - interp));
+            }
+        }
+        return worst;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace FarmHaul.Engine.Rendering;
@@ -62,6 +63,7 @@ public sealed class TerrainData
     }
 
     /// <summary>The smooth surface normal at a sample, from its neighbours.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 NormalAtSample(int x, int z)
     {
         float dx = (Sample(x + 1, z) - Sample(x - 1, z)) / (CellSize * ((x > 0 && x < SamplesX - 1) ? 2f : 1f));
@@ -78,6 +80,7 @@ public sealed class TerrainData
     public Vector3 SamplePosition(int x, int z) => Origin + new Vector3(x * CellSize, Sample(x, z), z * CellSize);
 
     /// <summary>The colour of a sample: the painted colour when there is one, else the palette's by height and slope.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector4 ColorAtSample(int x, int z)
     {
         if (Colors is not null) return Colors[z * SamplesX + x];

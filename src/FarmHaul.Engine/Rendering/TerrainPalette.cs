@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace FarmHaul.Engine.Rendering;
@@ -14,6 +15,7 @@ public sealed record TerrainPalette(
     /// <param name="height">height of the sample</param>
     /// <param name="upness">the normal's y (1 flat, 0 vertical)</param>
     /// <param name="seed">a per-sample number for a little colour noise, so meadows are not flat paint</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector4 ColorFor(float height, float upness, int seed)
     {
         float t = HighHeight > LowHeight ? Math.Clamp((height - LowHeight) / (HighHeight - LowHeight), 0f, 1f) : 0f;

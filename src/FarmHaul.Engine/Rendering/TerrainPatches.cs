@@ -7,6 +7,9 @@ namespace FarmHaul.Engine.Rendering;
 /// below: a large chunk that is far enough away to be coarse is drawn as one mesh, a near one is split into its
 /// smaller chunks. Far terrain then costs a handful of draws instead of hundreds of tiny ones, and no part of the
 /// terrain gets less detail than its own chunk would have had (a large chunk takes the level of its nearest point).
+/// Only the larger chunks are made up front (<see cref="AllMeshes"/>); the smallest, which only the ground near the
+/// camera is drawn from, are made as it comes near and let go a few seconds after it has left them (they go to
+/// <see cref="ForgetReleased"/>), so a load does not build the whole map at full detail and memory stays bounded.
 /// </summary>
 public sealed class TerrainPatches
 {
@@ -15,6 +18,14 @@ public sealed class TerrainPatches
 
     private readonly TerrainChunks[] _sets;
     private readonly int[] _perRow;
+    private readonly List<Mesh> _released = new();
+    private readonly List<(TerrainChunk Chunk, int Level)> _missing = new();
+
+    /// <summary>Frames a streamed mesh may go unused before it is let go (a few seconds of play).</summary>
+    public const int StreamedKeepFrames = 300;
+
+    /// <summary>Every this many frames the streamed set is checked for meshes gone unused.</summary>
+    private const int TrimEvery = 64;
 
     private TerrainPatches(TerrainData data, int baseCells)
     {
@@ -23,7 +34,12 @@ public sealed class TerrainPatches
         for (int size = baseCells * 4; size <= cells; size *= 4) sets.Add(TerrainChunks.For(data, size));
         _sets = sets.ToArray();
         _perRow = _sets.Select(s => (data.SamplesX - 1 + s.ChunkCells - 1) / s.ChunkCells).ToArray();
+        // A terrain of one set has nothing coarser to show meanwhile: it is made whole, as before.
+        _sets[0].Streamed = _sets.Length > 1;
     }
+
+    /// <summary>Whether the smallest chunks are made on demand (the terrain has larger ones to draw far off).</summary>
+    public bool Streams => _sets[0].Streamed;
 
     /// <summary>The chunk sets from the smallest (the terrain's own chunk size) up.</summary>
     public IReadOnlyList<TerrainChunks> Sets => _sets;
@@ -55,17 +71,50 @@ public sealed class TerrainPatches
         get
         {
             int n = 0;
-            for (int s = 0; s < _sets.Length; s++) n += _sets[s].Chunks.Count * Math.Max(0, _sets[s].LevelCount - MinLevel(s));
+            for (int s = FirstMadeUpFront; s < _sets.Length; s++) n += _sets[s].Chunks.Count * Math.Max(0, _sets[s].LevelCount - MinLevel(s));
             return n;
         }
     }
 
-    /// <summary>Every mesh <see cref="Select"/> can return, for uploading before the first frame.</summary>
+    private int FirstMadeUpFront => Streams ? 1 : 0;
+
+    /// <summary>
+    /// Every mesh made up front, for uploading before the first frame: all that <see cref="Select"/> can return
+    /// except the streamed smallest chunks, which it makes when the camera first comes near them.
+    /// </summary>
     public IEnumerable<Mesh> AllMeshes()
     {
-        for (int s = 0; s < _sets.Length; s++)
+        for (int s = FirstMadeUpFront; s < _sets.Length; s++)
             foreach (var c in _sets[s].Chunks)
                 for (int l = MinLevel(s); l < _sets[s].LevelCount; l++) yield return c.GetLevel(l);
+    }
+
+    /// <summary>Makes every mesh <see cref="AllMeshes"/> yields, on all cores (each mesh is independent of the others).</summary>
+    public void BuildUpFront()
+    {
+        _missing.Clear();
+        for (int s = FirstMadeUpFront; s < _sets.Length; s++)
+            foreach (var c in _sets[s].Chunks)
+                for (int l = MinLevel(s); l < _sets[s].LevelCount; l++)
+                    if (!c.IsBuilt(l)) _missing.Add((c, l));
+        BuildMissing();
+    }
+
+    private void BuildMissing()
+    {
+        if (_missing.Count == 1) _missing[0].Chunk.EnsureBuilt(_missing[0].Level);
+        else if (_missing.Count > 1) Parallel.For(0, _missing.Count, i => _missing[i].Chunk.EnsureBuilt(_missing[i].Level));
+        _missing.Clear();
+    }
+
+    /// <summary>
+    /// Hands each streamed mesh let go since the last call to <paramref name="free"/> (the renderer frees its GPU
+    /// copy), then forgets them.
+    /// </summary>
+    public void ForgetReleased(Action<Mesh> free)
+    {
+        for (int i = 0; i < _released.Count; i++) free(_released[i]);
+        _released.Clear();
     }
 
     /// <summary>
@@ -108,14 +157,23 @@ public sealed class TerrainPatches
 
     private int Select<TView>(ref TView view, float fullDetailDistance, Action<Mesh, float> draw) where TView : struct, IChunkView
     {
+        var streamed = _sets[0];
+        streamed.NextFrame();
+        if (streamed.Streamed && streamed.Frame % TrimEvery == 0) streamed.Trim(StreamedKeepFrames, _released);
         int culled = 0;
         int top = _sets.Length - 1;
         var chunks = _sets[top].Chunks;
+        // First what this view needs and is not made yet (the ground round a camera that just arrived), made side
+        // by side on all cores; then the draws.
+        for (int i = 0; i < chunks.Count; i++) Visit(ref view, top, chunks[i], fullDetailDistance, null, ref culled);
+        BuildMissing();
+        culled = 0;
         for (int i = 0; i < chunks.Count; i++) Visit(ref view, top, chunks[i], fullDetailDistance, draw, ref culled);
         return culled;
     }
 
-    private void Visit<TView>(ref TView view, int set, TerrainChunk chunk, float fullDetailDistance, Action<Mesh, float> draw, ref int culled)
+    /// <summary>Draws what the view sees of a chunk, or without <paramref name="draw"/> notes the meshes it lacks.</summary>
+    private void Visit<TView>(ref TView view, int set, TerrainChunk chunk, float fullDetailDistance, Action<Mesh, float>? draw, ref int culled)
         where TView : struct, IChunkView
     {
         var bounds = chunk.Bounds;
@@ -128,7 +186,8 @@ public sealed class TerrainPatches
         int level = _sets[set].LevelFor(dist, fullDetailDistance);
         if (set == 0 || level >= MinLevel(set))
         {
-            draw(chunk.GetLevel(level), dist);
+            if (draw is not null) draw(chunk.GetLevel(level), dist);
+            else if (!chunk.IsBuilt(level)) _missing.Add((chunk, level));
             return;
         }
         var below = _sets[set - 1];

@@ -39,6 +39,20 @@ public sealed class WorldCacheTests : IDisposable
         Assert.Equal((1, 0), (again.Hits, again.Rejected));
     }
 
+    [Fact]
+    public void ACalledOffBuildLeavesNothingBehindAndTheNextBuildIsWhole()
+    {
+        var library = new MapLibrary(Small) { DiskCache = new WorldCache(_dir) };
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+        Assert.ThrowsAny<OperationCanceledException>(() => library.Mission(22, cancel.Token));
+        Assert.False(File.Exists(library.DiskCache.PathOf(2)));
+        Assert.False(library.IsBuilt(22));
+
+        AssertSame(MapGenerator.Generate(2, Small), library.Map(2));
+        Assert.True(File.Exists(library.DiskCache.PathOf(2)));
+    }
+
     public static TheoryData<string> Damage => new() { "truncated", "one byte flipped", "bytes added", "empty", "not a cache file", "other seed" };
 
     [Theory]

@@ -45,7 +45,7 @@ public class RoadGuideTests
             Assert.True(Vector3.Transform(Vector3.UnitY, chevron.Rotation).Y > 0.9f, "lies flat, face up");
         }
         road.Update(run.Tractor.Position);
-        Assert.InRange(previous - road.Along, 15f, 35f); // a few metres ahead, not the whole road
+        Assert.InRange(previous - road.Along, 25f, 50f); // through the next bend, not the whole road
 
     }
 

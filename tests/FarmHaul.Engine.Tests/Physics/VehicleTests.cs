@@ -201,6 +201,26 @@ public class VehicleTests(ITestOutputHelper output)
         Assert.InRange(measured, predicted * 0.8f, predicted * 1.2f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_rig_driven_with_the_wheels_straight_keeps_its_line(int trailers)
+    {
+        TowRig rig = null!;
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            FlatTerrain(s, size: 1024f, resolution: 257);
+            rig = TowRig.Build(s, new Vector3(0f, 0.3f, -450f), 0f, trailers, 0);
+        });
+        host.StepSeconds(1f);
+        foreach (var w in rig.TractorWheels) w.MotorTorque = 600f;
+        host.StepSeconds(30f);
+        var p = rig.Tractor.Transform.Position;
+        output.WriteLine($"{p.Z + 450f:0} m along, {p.X:0.00} m aside");
+        Assert.True(p.Z + 450f > 250f, "the rig should have covered a few hundred metres");
+        Assert.InRange(p.X, -0.6f, 0.6f);
+    }
+
     /// <summary>Rear-wheel drive with ten times the torque its tyres can carry, for 2.5 s from rest.</summary>
     private static (float Acceleration, float WorstSpinSlip) FlooredStart(bool tractionControl)
     {

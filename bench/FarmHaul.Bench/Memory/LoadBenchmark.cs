@@ -38,7 +38,7 @@ public sealed class LoadBenchmark : IBenchmarkSuite
                 output.WriteLine($"mission {mission,2} first load, empty cache:  {cold["firstMs"],6:F0} ms (goal <= 1500)   then its first frame {cold["firstFrameMs"],4:F0} ms");
                 output.WriteLine($"mission {mission,2} first load, warm cache:   {warm["firstMs"],6:F0} ms (goal <= 600)    then its first frame {warm["firstFrameMs"],4:F0} ms   cold/warm {cold["firstMs"] / warm["firstMs"]:F1}x");
                 output.WriteLine($"mission {mission,2} again from the menu:      {warm["againMs"],6:F0} ms (goal <= 20)     then its first frame {warm["againFrameMs"],4:F0} ms");
-                output.WriteLine($"mission {mission + Another,2} another of the same map: {warm["anotherMs"],6:F0} ms (goal <= 500)    then its first frame {warm["anotherFrameMs"],4:F0} ms");
+                output.WriteLine($"mission {mission + Another,2} another of the same map: {warm["anotherMs"],6:F0} ms (goal <= 500)    then its first frame {warm["anotherFrameMs"],4:F0} ms   (of the load, {warm["anotherGcMs"]:F0} ms collecting the last mission's memory)");
                 output.WriteLine($"  (empty-cache process: again {cold["againMs"]:F0} ms, another {cold["anotherMs"]:F0} ms; peaks {cold["peakMb"]:F0} / {warm["peakMb"]:F0} MB)");
             }
             finally
@@ -74,7 +74,9 @@ public sealed class LoadBenchmark : IBenchmarkSuite
             game.Frames(30);
             game.LoadMenu();
             game.Frames(2);
+            var paused = GC.GetTotalPauseDuration();
             output.WriteLine($"anotherMs={game.LoadMission(mission + Another):F1}");
+            output.WriteLine($"anotherGcMs={(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1}");
             output.WriteLine($"anotherFrameMs={FirstFrame(game):F1}");
             game.Frames(30);
             output.WriteLine($"peakMb={ProcessMemory.PeakResidentMb:F1}");

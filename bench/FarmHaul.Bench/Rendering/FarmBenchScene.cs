@@ -26,7 +26,9 @@ internal sealed class FarmBenchScene : ISceneBuilder
     public void Build(Scene scene)
     {
         scene.GetSystem<SceneEnvironment>().SetSun(40f, -135f);
-        if (_withTerrain) scene.CreateObject("Terrain").AddComponent<TerrainRenderer>().Data = Terrain;
+        // A terrain of its own (the same heights): the renderer lets a terrain's meshes go from memory once they are
+        // on the GPU, so a stage shared by two renderers in one run would leave the second nothing to upload.
+        if (_withTerrain) scene.CreateObject("Terrain").AddComponent<TerrainRenderer>().Data = MakeTerrain();
 
         var rng = new Random(1234);
         var trees = scene.CreateObject("Trees").AddComponent<InstancedScenery>();

@@ -185,24 +185,37 @@ public sealed class GameHud
         Brake.GameObject.AddComponent<PedalSteering>().canvas = canvas;
     }
 
-    /// <summary>A pedal: an upright hit area (the button) with the pedal plate as a child the drive model tilts.</summary>
+    /// <summary>Shades of a pedal plate's colour: up, under the pointer, and held down by any input.</summary>
+    public static readonly UiColor PedalUpTint = new(0.22f, 0.22f, 0.22f), PedalHoverTint = new(0.3f, 0.3f, 0.3f),
+                                   PedalDownTint = new(0.62f, 0.62f, 0.62f);
+
+    /// <summary>
+    /// A pedal: an upright hit area (the button) with the pedal plate as a child the drive model tilts. The plate is
+    /// the pedal's colour, dark while up and lit while held, whether by the mouse, a key or a trigger (they all
+    /// press the same button), so a press reads at a glance beside the tilt.
+    /// </summary>
     private static (Button, Transform) Pedal(Transform root, string name, Vector2 position, Vector2 size, UiColor colour, string label)
     {
         var area = UiFactory.CreateImage(root, name, BottomRight, position, size, UiColor.Clear, Sprite.Rectangle, new Vector2(0.5f, 0f));
         var button = area.GameObject.AddComponent<Button>();
-        var plate = UiFactory.CreateImage(area.Transform, "Plate", Bottom, Vector2.Zero, size, new UiColor(0.16f, 0.17f, 0.18f, 0.92f),
+        var plate = UiFactory.CreateImage(area.Transform, "Plate", Bottom, Vector2.Zero, size, colour.WithAlpha(0.92f),
                                           Sprite.Rounded(26f), new Vector2(0.5f, 0f));
         plate.RaycastTarget = false;
         plate.OutlineWidth = 4f;
         plate.OutlineColor = colour;
         button.TargetGraphic = plate;
+        button.NormalTint = PedalUpTint;
+        button.HoverTint = PedalHoverTint;
+        button.PressedTint = PedalDownTint;
+        // The ribs start above the label, which sits at the foot of the plate.
+        float firstRib = MathF.Max(size.Y * 0.2f, 64f);
         for (int i = 0; i < 5; i++)
         {
-            var rib = UiFactory.CreateImage(plate.Transform, "Rib", Bottom, new Vector2(0f, size.Y * 0.2f + i * size.Y * 0.12f),
+            var rib = UiFactory.CreateImage(plate.Transform, "Rib", Bottom, new Vector2(0f, firstRib + i * size.Y * 0.12f),
                                             new Vector2(size.X * 0.66f, 12f), new UiColor(0.32f, 0.33f, 0.35f), Sprite.Rounded(6f));
             rib.RaycastTarget = false;
         }
-        var text = UiFactory.CreateText(plate.Transform, "Label", label, Bottom, new Vector2(0f, 24f), new Vector2(size.X, 40f), 30f, colour, bold: true);
+        var text = UiFactory.CreateText(plate.Transform, "Label", label, Bottom, new Vector2(0f, 24f), new Vector2(size.X, 40f), 30f, Light, bold: true);
         text.RaycastTarget = false;
         return (button, plate.Transform);
     }
@@ -281,10 +294,13 @@ public sealed class GameHud
         Groups.Add("steering", area.Rect, hint.Rect);
     }
 
-    /// <summary>The speedometer's scale: a number every 20 km/h, a tick every 10, up to 110.</summary>
+    /// <summary>
+    /// The speedometer's scale, printed only over the speeds the tractors reach: a number every 10 km/h and a tick
+    /// every 5, from 0 to 50, so the needle crosses most of the printed scale on a normal drive.
+    /// </summary>
     public static class Speedometer
     {
-        public const float Radius = 125f, NumberRadius = 80f, TopKmh = 110f;
+        public const float Radius = 125f, NumberRadius = 80f, TopKmh = 50f, NumberStep = 10f, TickStep = 5f;
 
         /// <summary>
         /// Where the needle points for a speed in km/h, in degrees about the dial's centre (0 up, positive to the
@@ -304,25 +320,29 @@ public sealed class GameHud
         // The speedometer and the rev gauge side by side, bottom centre, between the steering and the pedals.
         var dial = UiFactory.CreateImage(root, "Speedometer", Bottom, new Vector2(-318f, 150f), new Vector2(250f, 250f), Dark, Sprite.Circle, Centre);
         dial.RaycastTarget = false;
-        // Ticks every 10 km/h: 12 of them over the needle's sweep from 0 to 110, turned so the first sits at 0.
+        // The needle turns 2.2 degrees per km/h, so the scale takes the dial's left side, from 0 (down left) up to
+        // 50 (nearly straight up), and leaves the right side to the digital readout.
         float sweep = Speedometer.AngleFor(0f) - Speedometer.AngleFor(Speedometer.TopKmh);
-        var ticks = UiFactory.CreateImage(dial.Transform, "Ticks", Centre, Vector2.Zero, new Vector2(226f, 226f), Light, Sprite.Dial(12, sweep), Centre);
+        int tickCount = (int)(Speedometer.TopKmh / Speedometer.TickStep) + 1;
+        var ticks = UiFactory.CreateImage(dial.Transform, "Ticks", Centre, Vector2.Zero, new Vector2(226f, 226f), Light, Sprite.Dial(tickCount, sweep), Centre);
         ticks.RaycastTarget = false;
         ticks.Transform.LocalEulerAngles = new Vector3(0f, 0f, Speedometer.AngleFor(0f) - sweep * 0.5f);
-        for (int kmh = 0; kmh <= 100; kmh += 20)
-        {
-            var number = UiFactory.CreateText(dial.Transform, "Kmh" + kmh, kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), Centre,
-                                              Speedometer.NumberPosition(kmh), new Vector2(54f, 30f), 24f, Light, bold: true);
-            number.ShrinkToFit = false;
-        }
         var pivot = UiFactory.CreateNode(dial.Transform, "NeedlePivot", Centre, Vector2.Zero, new Vector2(10f, 10f));
         var needle = UiFactory.CreateImage(pivot.Transform, "Needle", Centre, Vector2.Zero, new Vector2(8f, 104f), Stop, Sprite.Rounded(4f), new Vector2(0.5f, 0.08f));
         needle.RaycastTarget = false;
+        // The numbers over the needle, so the one it points at stays readable.
+        for (float kmh = 0f; kmh <= Speedometer.TopKmh; kmh += Speedometer.NumberStep)
+        {
+            string name = "Kmh" + ((int)kmh).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var number = UiFactory.CreateText(dial.Transform, name, ((int)kmh).ToString(System.Globalization.CultureInfo.InvariantCulture), Centre,
+                                              Speedometer.NumberPosition(kmh), new Vector2(44f, 28f), 22f, Light, bold: true);
+            number.ShrinkToFit = false;
+        }
         var hub = UiFactory.CreateImage(dial.Transform, "Hub", Centre, Vector2.Zero, new Vector2(26f, 26f), Light, Sprite.Circle, Centre);
         hub.RaycastTarget = false;
-        // The digital readout in the open lower part of the dial, where the needle never goes.
-        SpeedLabel = UiFactory.CreateText(dial.Transform, "Speed", "0", Centre, new Vector2(0f, -58f), new Vector2(110f, 46f), 42f, Light, bold: true);
-        UiFactory.CreateText(dial.Transform, "Unit", "km/h", Centre, new Vector2(0f, -94f), new Vector2(90f, 26f), 22f, new UiColor(1f, 1f, 1f, 0.7f));
+        // The digital readout in the open right side of the dial, where the needle never goes.
+        SpeedLabel = UiFactory.CreateText(dial.Transform, "Speed", "0", Centre, new Vector2(50f, -6f), new Vector2(100f, 48f), 44f, Light, bold: true);
+        UiFactory.CreateText(dial.Transform, "Unit", "km/h", Centre, new Vector2(50f, -44f), new Vector2(90f, 26f), 22f, new UiColor(1f, 1f, 1f, 0.7f));
         var readout = dial.GameObject.AddComponent<SpeedReadout>();
         readout.drive = drive;
         readout.label = SpeedLabel;

@@ -101,8 +101,7 @@ public sealed class MapLibrary
         {
             if (TryTake(mission, out kept)) return kept;
             var landscape = Map(MissionTable.MapOf(mission), cancel);
-            cancel.ThrowIfCancellationRequested();
-            var made = MissionMapBuilder.Build(landscape, mission);
+            var made = MissionMapBuilder.Build(landscape, mission, cancel);
             lock (_sync)
             {
                 _known[mission] = new WeakReference<MissionMap>(made);

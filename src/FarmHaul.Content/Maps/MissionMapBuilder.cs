@@ -24,7 +24,8 @@ internal static class MissionMapBuilder
 
     private readonly record struct Yard(Vector2 Centre, float Radius, float Height, bool Farm);
 
-    public static MissionMap Build(FarmMap map, int mission)
+    /// <summary>A cancelled build stops between its steps with an <see cref="OperationCanceledException"/>.</summary>
+    public static MissionMap Build(FarmMap map, int mission, CancellationToken cancel = default)
     {
         var row = MissionTable.Row(mission);
         var ground = map.Terrain.Clone();
@@ -44,6 +45,7 @@ internal static class MissionMapBuilder
         // The water lies in the channel as the land has it; roads then cross it on a causeway above it.
         var river = map.Course?.WaterOn(ground);
         var aboveWater = AboveWater(river);
+        cancel.ThrowIfCancellationRequested();
         var line = PlanLine(map, ground, start, target);
         var heights = RoadBuilder.Profile(line, ground, p =>
         {
@@ -59,6 +61,7 @@ internal static class MissionMapBuilder
         var routeSurface = new float[cells];
         RoadBuilder.Rasterize(ground, new[] { routePoints }, routeDistance, routeSurface);
 
+        cancel.ThrowIfCancellationRequested();
         var roads = FarmRoads(map, ground, routePoints, routeDistance, start, target, others, aboveWater);
         // Where holding the throttle without steering would take the train off the road into harm, a level track
         // straight ahead ends at a row of bales.
@@ -71,6 +74,7 @@ internal static class MissionMapBuilder
                                             StartRunOut.Grade, strict: false, floor: aboveWater);
             graded.Add(runOut.Line.Select((p, k) => new Vector3(p.X, track[k], p.Y)).ToArray());
         }
+        cancel.ThrowIfCancellationRequested();
         var distance = Filled(cells);
         var roadSurface = new float[cells];
         RoadBuilder.Rasterize(ground, graded, distance, roadSurface);
@@ -80,6 +84,7 @@ internal static class MissionMapBuilder
         var route = new MissionRoute(mission, routePoints, RoadBuilder.Width, cut, fill);
         LevelYards(ground, start, target, skirts: false); // banks of a passing road never tilt a yard
 
+        cancel.ThrowIfCancellationRequested();
         var fields = map.Fields.Where(f => FieldFits(f, ground, distance, start, target, others)).ToList();
         var scenery = new List<SceneryItem>();
         foreach (var item in map.Scenery)

@@ -9,13 +9,19 @@ namespace FarmHaul.Content.Scenes;
 /// Builds the world of the mission the player will most likely start next on a worker thread, while they look at
 /// the menu or the completion panel, so that starting it does not wait for the generator. The world lands in the
 /// shared map library; the mission's scene takes it from there on the main thread (waiting for the worker if it is
-/// still busy on that mission's map). Nothing of the scene is touched off the main thread. When the player starts a
-/// mission of the other map, the build of this one is called off, so that it does not slow theirs down.
+/// still busy on that mission's map). Nothing of the scene is touched off the main thread. When the player starts
+/// another mission, the build of this one is called off so that it does not slow theirs down: all of it when the
+/// other mission is on the other map, else only the mission's own part (the map's landscape is theirs too).
 /// </summary>
 public sealed class WorldPrefetch : Behaviour
 {
     private static readonly object Sync = new();
-    private static CancellationTokenSource? _running;
+    private sealed class Build
+    {
+        public readonly CancellationTokenSource Landscape = new(), World = new();
+    }
+
+    private static Build? _running;
     private static int _runningMission = -1;
 
     /// <summary>The mission to build ahead, read on the first frame the object is shown; out of range builds nothing.</summary>
@@ -36,17 +42,17 @@ public sealed class WorldPrefetch : Behaviour
 
     /// <summary>
     /// Starts building a mission's world in the background unless the library already holds it; a background build
-    /// of another mission's world on the other map is called off first.
+    /// of another mission's world is called off first (as far as this one does not need it).
     /// </summary>
     public static void Start(int mission)
     {
         if (mission is < 0 or >= MissionTable.Count || MapLibrary.Shared.IsBuilt(mission)) return;
-        CancellationTokenSource cancel;
+        Build build;
         lock (Sync)
         {
             if (_runningMission == mission) return;
-            CallOffOtherMap(mission);
-            _running = cancel = new CancellationTokenSource();
+            CallOff(mission);
+            _running = build = new Build();
             _runningMission = mission;
         }
         ThreadPool.QueueUserWorkItem(static state =>
@@ -54,7 +60,10 @@ public sealed class WorldPrefetch : Behaviour
             var (m, token) = state;
             try
             {
-                MapLibrary.Shared.Mission(m, token.Token);
+                // Held here while the mission is laid into it: the library itself may keep landscapes only weakly.
+                var landscape = MapLibrary.Shared.Map(MissionTable.MapOf(m), token.Landscape.Token);
+                MapLibrary.Shared.Mission(m, token.World.Token);
+                GC.KeepAlive(landscape);
             }
             catch (Exception)
             {
@@ -70,24 +79,26 @@ public sealed class WorldPrefetch : Behaviour
                         _runningMission = -1;
                     }
                 }
-                token.Dispose();
+                token.Landscape.Dispose();
+                token.World.Dispose();
             }
-        }, (mission, cancel), preferLocal: false);
+        }, (mission, build), preferLocal: false);
     }
 
     /// <summary>
-    /// The player is starting this mission now: a background build on the other map would only take cores from it,
-    /// so it is called off (one on the same map goes on: the mission needs that map's landscape too).
+    /// The player is starting this mission now: a background build of another mission would only take cores from
+    /// it, so it is called off; on the same map only once its landscape is made (this mission needs it too).
     /// </summary>
     public static void Prefer(int mission)
     {
-        lock (Sync) CallOffOtherMap(mission);
+        lock (Sync) CallOff(mission);
     }
 
-    private static void CallOffOtherMap(int mission)
+    private static void CallOff(int mission)
     {
-        if (_running is null || MissionTable.MapOf(_runningMission) == MissionTable.MapOf(mission)) return;
-        _running.Cancel();
+        if (_running is null || _runningMission == mission) return;
+        _running.World.Cancel();
+        if (MissionTable.MapOf(_runningMission) != MissionTable.MapOf(mission)) _running.Landscape.Cancel();
         _running = null;
         _runningMission = -1;
     }

@@ -51,6 +51,10 @@ public sealed class WorldCacheTests : IDisposable
 
         AssertSame(MapGenerator.Generate(2, Small), library.Map(2));
         Assert.True(File.Exists(library.DiskCache.PathOf(2)));
+        // With the landscape there, a called-off mission stops in its own part and is built whole next time.
+        Assert.ThrowsAny<OperationCanceledException>(() => library.Mission(22, cancel.Token));
+        Assert.False(library.IsBuilt(22));
+        Assert.Equal(new MapLibrary(Small).Mission(22).Route.Points, library.Mission(22).Route.Points);
     }
 
     public static TheoryData<string> Damage => new() { "truncated", "one byte flipped", "bytes added", "empty", "not a cache file", "other seed" };

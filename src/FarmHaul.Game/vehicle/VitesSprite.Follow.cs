@@ -12,31 +12,69 @@ public sealed partial class VitesSprite
     // event's), it follows the pointer inside that one. Without this a diagonal drag stops at the end of the
     // neutral lane, because the drag step's clamp throws away the part of the move that leaves the lane.
 
+    // The knob crosses one lane a frame, so a quick flick let go at once would leave it part way, still in the lane
+    // it came from. Letting go therefore takes effect once the knob has caught up with where the pointer was let go;
+    // let go in the far half of a side lane, it goes on to that lane's end, the gear the hand was heading for.
+
     /// <summary>Where the pointer is in the knob's anchored units: where the knob would be without the gate.</summary>
     [NotCloned] private Vector2 _pointer;
     [NotCloned] private bool _held;
+    [NotCloned] private bool _lettingGo;
+    [NotCloned] private int _catchUpFrames;
+
+    /// <summary>Enough frames to cross the gate from any lane to any other; then the release happens where it is.</summary>
+    private const int MaxCatchUpFrames = 8;
 
     protected override void Update()
     {
         if (_held) Follow();
+        else if (_lettingGo && (Follow() || ++_catchUpFrames >= MaxCatchUpFrames)) FinishRelease();
     }
 
     private void StartFollowing()
     {
         _held = true;
+        _lettingGo = false;
         _pointer = rectrans?.AnchoredPosition ?? Vector2.Zero;
     }
 
-    private void StopFollowing() => _held = false;
+    private void StopFollowing()
+    {
+        _held = false;
+        _lettingGo = false;
+    }
+
+    /// <summary>The pointer is up: follow on until the knob gets there (or to the lane's end), then release.</summary>
+    private void LetGo()
+    {
+        _held = false;
+        _lettingGo = true;
+        _catchUpFrames = 0;
+        if (canvasGroup is not null) canvasGroup.BlocksRaycasts = true; // pressable again while it catches up
+        if (rectrans is null || snaple) return; // engaged already: the release jumps onto that snap point
+        int current = LaneIndex(seciliRect);
+        if (current < 0) return;
+        int lane = NearestLane(_pointer, current);
+        const int crossbar = 4;
+        if (lane == crossbar) return;
+        var side = Lane(lane);
+        float barY = Centre(Lane(crossbar)).Y, mid = Centre(side).Y;
+        bool up = mid > barY;
+        float end = up ? side[2].Y : side[0].Y;
+        if (up ? _pointer.Y > mid : _pointer.Y < mid) _pointer = new Vector2(Centre(side).X, end);
+    }
 
     private void FollowPointer(Vector2 delta) => _pointer += delta;
 
-    /// <summary>One frame of following: under the pointer in its lane, or a step toward the pointer's lane.</summary>
-    private void Follow()
+    /// <summary>
+    /// One frame of following: under the pointer in its lane, or a step toward the pointer's lane. True once the
+    /// knob is in the pointer's lane as near the pointer as that lane allows.
+    /// </summary>
+    private bool Follow()
     {
-        if (rectrans is null) return;
+        if (rectrans is null) return true;
         int current = LaneIndex(seciliRect);
-        if (current < 0) return;
+        if (current < 0) return true;
         int target = NearestLane(_pointer, current);
         const int crossbar = 4;
         Vector2 knob = rectrans.AnchoredPosition, p;
@@ -58,7 +96,9 @@ public sealed partial class VitesSprite
             var bar = Lane(crossbar);
             p = new Vector2(Mathf.Clamp(side.X, bar[0].X, bar[2].X), side.Y > Centre(bar).Y ? bar[2].Y : bar[0].Y);
         }
-        if (p != knob) rectrans.AnchoredPosition = p;
+        if (p == knob) return target == current;
+        rectrans.AnchoredPosition = p;
+        return false;
     }
 
     private Vector2[] Lane(int k) => k switch { 0 => rect1, 1 => rect2, 2 => rect3, 3 => rect4, _ => rect5 };

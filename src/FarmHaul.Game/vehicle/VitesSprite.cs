@@ -99,9 +99,11 @@ public sealed partial class VitesSprite : Behaviour
         rectrans.AnchoredPosition = p;
     }
 
-    protected override void OnPointerUp(PointerEvent e)
+    protected override void OnPointerUp(PointerEvent e) => LetGo();
+
+    /// <summary>The release proper, once the knob has caught up with the pointer: onto the engaged snap point.</summary>
+    private void FinishRelease()
     {
-        if (canvasGroup is not null) canvasGroup.BlocksRaycasts = true;
         StopFollowing();
         if (snaple) Transform.Position = snaplenecekPos;
         ShowLanes(false);
@@ -150,7 +152,11 @@ public sealed partial class VitesSprite : Behaviour
         return -1;
     }
 
-    protected override void OnDisable() => StopFollowing();
+    protected override void OnDisable()
+    {
+        if (_lettingGo) FinishRelease();
+        StopFollowing();
+    }
 
     private void ShowLanes(bool shown)
     {

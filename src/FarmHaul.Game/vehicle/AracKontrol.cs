@@ -150,7 +150,7 @@ public sealed class AracKontrol : Behaviour
         frenAdim = b.brakeTrok * 0.1f;
         minPich = b.minPich;
         maxPich = b.maxPich;
-        traktorSES = traktorTransform?.GetChild(7).GetChild(0).GameObject.GetComponent<AudioSource>();
+        traktorSES = traktorTransform?.GetChild(Missions.TractorLayout.SoundHolder).GetChild(0).GameObject.GetComponent<AudioSource>();
         for (int g = 0; g < 4; g++)
         {
             vitesNoktalar[g, 0] = b.vitesSinirDusuk[g] - 8;

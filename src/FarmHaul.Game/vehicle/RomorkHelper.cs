@@ -16,7 +16,7 @@ public sealed class RomorkHelper : Behaviour
 
     protected override void Awake()
     {
-        wheel = Transform.GetChild(2).GameObject.GetComponent<WheelCollider>();
+        wheel = Transform.GetChild(Missions.TrailerLayout.FirstWheel).GameObject.GetComponent<WheelCollider>();
         rb = GetComponent<Rigidbody>();
         if (rb is not null) rb.CenterOfMass = new Vector3(0f, 0f, -2f);
     }

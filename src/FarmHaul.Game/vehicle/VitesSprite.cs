@@ -31,8 +31,12 @@ public sealed partial class VitesSprite : Behaviour
     [NotCloned] public Vector3 snaplenecekPos;
     [NotCloned] public bool snaple;
 
-    /// <summary>Where the knob rests in neutral: its anchored position when the lever was shown.</summary>
+    /// <summary>
+    /// Where the knob rests in neutral: its anchored position when the lever was first shown (in neutral, at the
+    /// mission's start). Taken once: shown again after a pause, the knob may stand in a gear.
+    /// </summary>
     [NotCloned] private Vector2 _neutralPosition;
+    [NotCloned] private bool _neutralKnown;
 
     protected override void Awake()
     {
@@ -45,7 +49,11 @@ public sealed partial class VitesSprite : Behaviour
         rectrans = GetComponent<RectNode>();
         canvasGroup = GetComponent<CanvasGroup>();
         var anchored = rectrans?.AnchoredPosition ?? Vector2.Zero;
-        _neutralPosition = anchored;
+        if (!_neutralKnown)
+        {
+            _neutralPosition = anchored;
+            _neutralKnown = rectrans is not null;
+        }
         snaplenecekPos = new Vector3(anchored.X, anchored.Y, 0f);
         rect1 = new Vector2[4];
         rect2 = new Vector2[4];

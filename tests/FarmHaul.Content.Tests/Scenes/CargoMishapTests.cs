@@ -26,14 +26,22 @@ public class CargoMishapTests
         Assert.InRange(CargoMishaps.HardStopFromSecond(mission), 0, AFewPieces);
 
     /// <summary>
-    /// Flat out in third into a tree, with milk cans, barrels, square bales and round bales: standing and stacked
-    /// loads go over the boards. (Which pieces go is chaotic, so the loads are counted together.)
+    /// Flat out in third into a tree, with milk cans, barrels, square bales and round bales, behind the starter and
+    /// the fastest tractor: standing and stacked loads go over the boards. Which pieces go is chaotic (one crash
+    /// with the starter lost 5 pieces of the four loads, another 14), so the crashes are counted together.
     /// </summary>
     [Fact]
     public void Hitting_a_tree_flat_out_in_third_spills_loads()
     {
         int spilled = 0;
-        foreach (int mission in new[] { 2, 5, 14, 30 }) spilled += CargoMishaps.IntoATreeInThird(mission);
-        Assert.True(spilled >= 6, $"{spilled} pieces spilled");
+        var report = new System.Text.StringBuilder();
+        foreach (int tractor in new[] { 0, Templates.TractorCatalog.All.Count - 1 })
+            foreach (int mission in new[] { 2, 5, 14, 30 })
+            {
+                int lost = CargoMishaps.IntoATreeInThird(mission, tractor);
+                spilled += lost;
+                report.Append($" tractor {tractor} mission {mission}: {lost};");
+            }
+        Assert.True(spilled >= 6, $"{spilled} pieces spilled:{report}");
     }
 }

@@ -94,6 +94,15 @@ internal sealed class LeverFixture : IDisposable
     /// <summary>Where the held pointer is, in the knob's anchored units.</summary>
     public Vector2 PointerAt => _pointer;
 
+    /// <summary>A key pressed for one frame and let go, and the frame after (the lever's area events land there).</summary>
+    public void TapKey(Key key)
+    {
+        Input.Press(key);
+        Host.Step();
+        Input.Release(key);
+        Host.Step();
+    }
+
     /// <summary>Presses on the knob and keeps hold.</summary>
     public void Press()
     {

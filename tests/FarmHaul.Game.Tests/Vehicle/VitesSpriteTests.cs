@@ -236,10 +236,7 @@ public class VitesSpriteTests
     public void Neutral_still_takes_the_knob_home_after_the_lever_was_hidden_and_shown_in_gear()
     {
         using var f = new LeverFixture(keys: true);
-        f.Input.Press(Key.Digit1);
-        f.Host.Step();
-        f.Input.Release(Key.Digit1);
-        f.Host.Step();
+        f.TapKey(Key.Digit1);
         Assert.Equal(1, f.Drive.vites);
         // The pause page hides the driving HUD and shows it again on resume.
         f.Lever.GameObject.SetActive(false);
@@ -247,10 +244,7 @@ public class VitesSpriteTests
         f.Lever.GameObject.SetActive(true);
         f.Host.Step();
 
-        f.Input.Press(Key.N);
-        f.Host.Step();
-        f.Input.Release(Key.N);
-        f.Host.Step();
+        f.TapKey(Key.N);
         Assert.Equal(-1, f.Drive.vites);
         Assert.False(f.Lever.snaple);
         Near(Rest, f.KnobAt);

@@ -147,6 +147,7 @@ internal sealed class Cases(string game, string probe, bool quick)
                            "CREATE VIEW prefs AS SELECT a AS key, b AS kind, c AS value FROM t" }),
         ("an extra column", new[] { "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER, value REAL, note TEXT)",
                                     "INSERT INTO prefs VALUES ('ilkGiris', 0, 1, ''), ('para', 0, 50000, 'x'), ('gorevYapilan', 0, 7, NULL)" }),
+        ("numbers held as text", new[] { "CREATE TABLE prefs(key TEXT PRIMARY KEY, value TEXT)", "INSERT INTO prefs VALUES ('ilkGiris', 1), ('para', 50000), ('gorevYapilan', 7)" }),
     };
 
     private Tally ForeignLayouts()

@@ -350,13 +350,14 @@ internal sealed class Cases(string game, string probe, bool quick)
             new[] { "--frames", "99999999999" }, new[] { "--frames" }, new[] { "--autopilot" }, new[] { "--headless" },
             new[] { "--headless", "--screenshot", "x.png", "--frames", "3" }, new[] { "--fly" }, new[] { "-x" }, new[] { "mission" },
             new[] { "--mission=3" }, new[] { "--log", "--log", "--quality", "--log" }, new[] { "--screenshot", "shot.png/", "--frames", "3" },
+            new[] { "--data-dir", Path.Combine(_scratch, new string('d', 256)) }, new[] { "--screenshot", new string('s', 300) + ".png", "--frames", "3" },
         };
         foreach (var args in lines)
         {
             var run = Processes.Wait(Processes.Start(game, args, workDir: _scratch));
             var errors = run.ErrorLines;
             bool ok = run.Code == 2 && errors.Length == 1 && errors[0].StartsWith("farmhaul: ", StringComparison.Ordinal) && run.Stdout.Length == 0;
-            t.Record(ok, $"[{string.Join(' ', args.Select(a => a.Length == 0 ? "\"\"" : a.Replace("\0", "\\0")))}] exit {run.Code}, {errors.Length} lines");
+            t.Record(ok, $"[{string.Join(' ', args.Select(a => a.Length == 0 ? "\"\"" : a.Length > 60 ? a[..20] + "…" : a.Replace("\0", "\\0")))}] exit {run.Code}, {errors.Length} lines");
         }
         return t;
     }

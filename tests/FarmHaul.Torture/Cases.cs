@@ -367,11 +367,25 @@ internal sealed class Cases(string game, string probe, bool quick)
         string seed = NewDir(), copy = NewDir(), err = Path.Combine(copy, "stderr.txt");
         SaveFiles.Seed(seed, new Dictionary<string, double> { ["ilkGiris"] = 1, ["para"] = 50000, [Red] = 1 }, "PRAGMA wal_checkpoint(TRUNCATE)");
         // In a window the drive runs in real time, so the disk can be filled while it goes and freed after the arrival.
-        string script = "d=$(mktemp -d) && mount -t tmpfs -o size=3m tmpfs \"$d\" && mkdir \"$d/save\" && cp " + SaveFiles.PathIn(seed) + " \"$d/save/\" && " +
-                        $"(dotnet {game} --data-dir \"$d/save\" --mission 0 --autopilot --log 2>{err} & echo $! > \"$d/pid\"; wait) & " +
-                        "sleep 15; dd if=/dev/zero of=\"$d/filler\" bs=4k 2>/dev/null; " +
-                        $"for i in $(seq 1 3000); do grep -aq \"values wait\" {err} && break; kill -0 $(cat \"$d/pid\") 2>/dev/null || break; sleep 0.1; done; " +
-                        $"grep -aq \"values wait\" {err} && echo refused; rm \"$d/filler\"; wait; cp \"$d/save/farmhaul.db\" {copy}/";
+        // One step after another, stopping at the first that fails: the filler must only ever land on the small
+        // disk just mounted (and is bounded besides).
+        string script = string.Join("\n",
+            "set -e",
+            "d=$(mktemp -d)",
+            "mount -t tmpfs -o size=3m tmpfs \"$d\"",
+            "mountpoint -q \"$d\"",
+            "mkdir \"$d/save\"",
+            $"cp {SaveFiles.PathIn(seed)} \"$d/save/\"",
+            $"dotnet {game} --data-dir \"$d/save\" --mission 0 --autopilot --log 2>{err} &",
+            "pid=$!",
+            "sleep 15",
+            "dd if=/dev/zero of=\"$d/filler\" bs=4k count=2048 2>/dev/null || true",
+            $"for i in $(seq 1 3000); do if grep -aq \"values wait\" {err} || ! kill -0 $pid 2>/dev/null; then break; fi; sleep 0.1; done",
+            $"if grep -aq \"values wait\" {err}; then echo refused; fi",
+            "rm \"$d/filler\"",
+            "wait $pid || true",
+            $"cp \"$d/save/farmhaul.db\" {copy}/",
+            "umount \"$d\" && rmdir \"$d\"");
         var run = Processes.Shell("unshare -rm sh -c '" + script + "'", 400);
         var after = SaveFiles.Read(copy);
         string log = File.Exists(err) ? File.ReadAllText(err) : "";
@@ -404,7 +418,7 @@ internal sealed class Cases(string game, string probe, bool quick)
         SaveFiles.Seed(seed, new Dictionary<string, double> { ["ilkGiris"] = 1, ["para"] = 50000, ["gorevYapilan"] = 7 }, "PRAGMA wal_checkpoint(TRUNCATE)");
         string gameCmd = $"dotnet {game}";
         string script = "d=$(mktemp -d) && mount -t tmpfs -o size=3m tmpfs \"$d\" && mkdir \"$d/save\" && cp " + SaveFiles.PathIn(seed) + " \"$d/save/\" && " +
-                        "(dd if=/dev/zero of=\"$d/filler\" bs=4k 2>/dev/null; true) && " +
+                        "mountpoint -q \"$d\" && (dd if=/dev/zero of=\"$d/filler\" bs=4k count=2048 2>/dev/null; true) && " +
                         $"{gameCmd} --data-dir \"$d/save\" --headless --mission 0 --autopilot; echo \"first=$?\"; rm \"$d/filler\"; " +
                         $"{gameCmd} --data-dir \"$d/save\" --headless --frames 5; echo \"second=$?\"; ls \"$d/save\"; cp \"$d/save/farmhaul.db\" {copy}/";
         var real = Processes.Shell("unshare -rm sh -c '" + script + "'", 400);

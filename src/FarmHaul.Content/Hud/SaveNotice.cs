@@ -42,11 +42,16 @@ public sealed class SaveNotice : Behaviour
         string? problem = Host.Store.SaveProblem;
         if (ReferenceEquals(problem, _shown)) return;
         _shown = problem;
-        if (reason is not null && problem is not null) reason.Text = Sentence(problem);
+        if (reason is not null && problem is not null) reason.Text = Sentence(problem, Host.Store.SaveRetrying);
         bar?.SetActive(problem is not null);
     }
 
-    /// <summary>The reason as the bar shows it: "The disk is full. Retrying."</summary>
-    public static string Sentence(string problem) =>
-        problem.Length == 0 ? "Retrying." : char.ToUpperInvariant(problem[0]) + problem[1..] + ". Retrying.";
+    /// <summary>The reason as the bar shows it: "The disk is full. Retrying." ("Retrying." only while the store retries).</summary>
+    public static string Sentence(string problem, bool retrying = true)
+    {
+        string tail = retrying ? "Retrying." : "";
+        if (problem.Length == 0) return tail;
+        string sentence = char.ToUpperInvariant(problem[0]) + problem[1..] + ".";
+        return retrying ? sentence + " " + tail : sentence;
+    }
 }

@@ -25,6 +25,26 @@ public class SaveNoticeTests
         }
     }
 
+    /// <summary>A store that has stopped saving for good: its reason already says what to do.</summary>
+    private sealed class GivenUpStore() : CachedStore(DevLog.InMemory())
+    {
+        public override bool SaveRetrying => false;
+
+        protected override string? Persist(IReadOnlyList<KeyValuePair<string, StoredValue>> writes) =>
+            "the save file could not be read when the game started; restart the game to play on with it";
+    }
+
+    [Fact]
+    public void ANoticeOfAStoreThatGaveUpDoesNotPromiseARetry()
+    {
+        using var host = new HeadlessHost(GameBuildList.Create(), new GivenUpStore());
+        var scene = host.LoadScene(0);
+        host.Step(2);
+        var notice = scene.AllComponents<SaveNotice>().Single();
+        Assert.True(notice.bar!.ActiveInHierarchy);
+        Assert.Equal("The save file could not be read when the game started; restart the game to play on with it.", notice.reason!.Text);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

@@ -96,6 +96,7 @@ public sealed class DesktopWindow
         }
 
         long frame = 0;
+        var uiDump = _options.UiDump is string dumpPath ? new UiDumpFile(dumpPath, _log) : null;
         Action<Scene> draw = scene =>
         {
             Raylib.BeginDrawing();
@@ -110,6 +111,7 @@ public sealed class DesktopWindow
             if (f12) TakePicture(host);
             Raylib.EndDrawing();
             if (f12) captures.Clear();
+            uiDump?.Update(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         };
         host.Draw += draw;
 

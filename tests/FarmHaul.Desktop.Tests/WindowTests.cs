@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FarmHaul.Desktop.Tests.Display;
 using FarmHaul.Desktop.Tests.Rendering;
 
 namespace FarmHaul.Desktop.Tests;
@@ -41,8 +42,7 @@ public class ScreenshotKeyTests
     [SkippableFact]
     public void F12SavesPicturesInTheDataDirectoryAndSaysSoOnScreen()
     {
-        Skip.IfNot(WindowTests.HasDisplay, "no display: run the tests under xvfb-run to include window tests");
-        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed");
+        GameDisplay.SkipUnlessAvailable();
         string dir = Path.Combine(Path.GetTempPath(), "farmhaul-f12-" + Guid.NewGuid().ToString("N"));
         string started = Path.Combine(dir, "started-here");
         string data = Path.Combine(started, "data");
@@ -50,41 +50,36 @@ public class ScreenshotKeyTests
         Directory.CreateDirectory(started);
         try
         {
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = started,
-                                                         RedirectStandardError = true, RedirectStandardOutput = true };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "farmhaul.dll"));
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add("data");
             // Neither of these may be used when a data directory is given.
-            start.Environment["XDG_PICTURES_DIR"] = Path.Combine(dir, "xdg-pictures");
-            start.Environment["XDG_STATE_HOME"] = Path.Combine(dir, "state");
-            using var game = Process.Start(start)!;
-            _ = game.StandardError.ReadToEndAsync();
-            _ = game.StandardOutput.ReadToEndAsync();
-            try
+            var environment = new Dictionary<string, string>
             {
-                string window = WaitForWindow("FarmHaul", game);
-                Thread.Sleep(3000); // let the first scene load and frames run
-                Xdotool("windowactivate", window);
+                ["XDG_PICTURES_DIR"] = Path.Combine(dir, "xdg-pictures"),
+                ["XDG_STATE_HOME"] = Path.Combine(dir, "state"),
+            };
+            var saved = new List<string>();
+            using (var game = GameDisplay.Game(null, started, environment, "--data-dir", "data"))
+            {
+                game.WaitFor("MoneyBar/Money", c => c.Text.Length > 0, "the menu to show");
+                game.Activate();
                 // The second picture is taken while the first one's notice is up.
                 for (int shot = 1; shot <= 2; shot++)
                 {
+                    var before = PicturesIn(pictures);
                     // Held a moment, so the press cannot fall between two polls of the window's events.
-                    Xdotool("keydown", "--window", window, "F12");
+                    game.KeyDown("F12");
                     Thread.Sleep(150);
-                    Xdotool("keyup", "--window", window, "F12");
-                    var deadline = DateTime.UtcNow.AddSeconds(20);
+                    game.KeyUp("F12");
+                    var deadline = DateTime.UtcNow + GameDisplay.Patience;
                     while (DateTime.UtcNow < deadline && PicturesIn(pictures).Length < shot) Thread.Sleep(100);
-                    Thread.Sleep(800);
+                    Assert.Equal(shot, PicturesIn(pictures).Length);
+                    // In the order they were taken: two in the same second are told apart by a "-2" the name sorts first by.
+                    string taken = PicturesIn(pictures).Except(before).Single();
+                    saved.Add(taken);
+                    string name = Path.GetFileName(taken);
+                    game.WaitUntil(v => v.Notices.Any(n => n.Contains(name)), $"the notice naming {name}");
                 }
             }
-            finally
-            {
-                game.Kill(true);
-                game.WaitForExit();
-            }
-            var saved = PicturesIn(pictures);
-            Assert.Equal(2, saved.Length);
+            Assert.Equal(2, PicturesIn(pictures).Length);
             Assert.True(File.Exists(Path.Combine(data, "farmhaul.db")));
             Assert.False(Directory.Exists(Path.Combine(dir, "xdg-pictures")));
             Assert.False(Directory.Exists(Path.Combine(dir, "state")));
@@ -124,28 +119,6 @@ public class ScreenshotKeyTests
                 if (c.X > 200 && c.Y > 200 && c.Z > 200) light++;
             }
         return ((double)dark / all, (double)light / all);
-    }
-
-    private static string WaitForWindow(string title, Process game)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline && !game.HasExited)
-        {
-            string found = Xdotool("search", "--name", title).Trim();
-            if (found.Length > 0) return found.Split('\n')[0];
-            Thread.Sleep(200);
-        }
-        throw new TimeoutException("the game window did not appear");
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output;
     }
 }
 

@@ -7,11 +7,12 @@ namespace FarmHaul.Engine.UI;
 
 /// <summary>
 /// A plain-text picture of what the scene's UI shows, for scripts that drive the game from outside (the window
-/// tests): the scene, the screen, whether an overlay covers it, then one line per shown UI object of every shown
+/// tests): the scene, the screen, whether an overlay covers it, the notices up, then one line per shown UI object of every shown
 /// canvas in drawing order, with its place on screen. Built only when asked for; nothing in a normal frame calls it.
 /// </summary>
 /// <remarks>
-/// Lines are tab-separated: <c>scene INDEX NAME</c>, <c>screen WIDTH HEIGHT</c>, <c>covered 0|1</c>, then
+/// Lines are tab-separated: <c>scene INDEX NAME</c>, <c>screen WIDTH HEIGHT</c>, <c>covered 0|1</c>, one
+/// <c>notice info|problem FULL TEXT</c> per notice up (FULL is 1 once it has faded in, until it starts to fade out), then
 /// <c>ui PATH KIND LEFT TOP WIDTH HEIGHT FLAGS TEXT</c>. PATH is the names from the canvas down, joined by '/';
 /// KIND is button, slider, label, image or node; the rectangle is in screen pixels from the top-left corner (the
 /// bounds of the world corners, so scale and rotation are in it); FLAGS holds v (not faded out), u (a usable button
@@ -28,6 +29,10 @@ public static class UiSnapshot
         text.Append("screen\t").Append(screenWidth.ToString(CultureInfo.InvariantCulture)).Append('\t')
             .Append(screenHeight.ToString(CultureInfo.InvariantCulture)).Append('\n');
         text.Append("covered\t").Append(ModalOverlays.Covering(scene.Host) ? '1' : '0').Append('\n');
+        if (scene.Host.Services.TryGet<NoticeBoard>() is { } board)
+            foreach (var n in board.Shown)
+                text.Append("notice\t").Append(n.Kind == NoticeKind.Problem ? "problem" : "info").Append('\t')
+                    .Append(n.Opacity >= 0.99f ? '1' : '0').Append('\t').Append(Clean(n.Text)).Append('\n');
         var ui = scene.FindSystem<UiSystem>();
         if (ui is null) return text.ToString();
         var canvases = new List<Canvas>();

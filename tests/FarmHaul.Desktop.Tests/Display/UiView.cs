@@ -30,10 +30,11 @@ internal sealed record UiControl(string Path, string Kind, int Left, int Top, in
 /// </summary>
 internal sealed class UiView
 {
-    public static readonly UiView Nothing = new("", -1, "", false, Array.Empty<UiControl>());
+    public static readonly UiView Nothing = new("", -1, "", false, Array.Empty<string>(), Array.Empty<UiControl>());
 
-    private UiView(string raw, int sceneIndex, string sceneName, bool covered, IReadOnlyList<UiControl> controls)
+    private UiView(string raw, int sceneIndex, string sceneName, bool covered, IReadOnlyList<string> notices, IReadOnlyList<UiControl> controls)
     {
+        Notices = notices;
         Raw = raw;
         SceneIndex = sceneIndex;
         SceneName = sceneName;
@@ -45,6 +46,9 @@ internal sealed class UiView
     public int SceneIndex { get; }
     public string SceneName { get; }
     public bool Covered { get; }
+
+    /// <summary>The texts of the notices fully shown now, oldest first.</summary>
+    public IReadOnlyList<string> Notices { get; }
     public IReadOnlyList<UiControl> Controls { get; }
 
     public static UiView Parse(string raw)
@@ -53,6 +57,7 @@ internal sealed class UiView
         string sceneName = "";
         bool covered = false;
         var controls = new List<UiControl>();
+        var notices = new List<string>();
         foreach (var line in raw.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             var f = line.Split('\t');
@@ -65,12 +70,15 @@ internal sealed class UiView
                 case "covered" when f.Length >= 2:
                     covered = f[1] == "1";
                     break;
+                case "notice" when f.Length >= 4:
+                    if (f[2] == "1") notices.Add(f[3]);
+                    break;
                 case "ui" when f.Length >= 9:
                     controls.Add(new UiControl(f[1], f[2], Int(f[3]), Int(f[4]), Int(f[5]), Int(f[6]), f[7], f[8]));
                     break;
             }
         }
-        return new UiView(raw, scene, sceneName, covered, controls);
+        return new UiView(raw, scene, sceneName, covered, notices, controls);
     }
 
     /// <summary>

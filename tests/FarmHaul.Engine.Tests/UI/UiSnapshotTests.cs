@@ -66,7 +66,7 @@ public class UiSnapshotTests
     }
 
     [Fact]
-    public void The_head_names_the_scene_the_screen_and_whether_an_overlay_covers_it()
+    public void The_head_names_the_scene_the_screen_whether_an_overlay_covers_it_and_the_notices_up()
     {
         using var ui = new UiFixture(_ => { }, 1280, 720);
         var cover = new Cover();
@@ -75,5 +75,11 @@ public class UiSnapshotTests
         Assert.Equal(new[] { $"scene\t0\t{ui.Scene.Name}", "screen\t1280\t720", "covered\t0" }, head);
         cover.CoversScreen = true;
         Assert.Equal("covered\t1", UiSnapshot.Of(ui.Scene, 1280, 720).Split('\n')[2]);
+
+        // A notice is listed at once, and counts as fully shown once it has faded in.
+        NoticeBoard.For(ui.Host.Host).Show("Saved picture a.png", NoticeKind.Info, 3f);
+        Assert.Equal("notice\tinfo\t0\tSaved picture a.png", UiSnapshot.Of(ui.Scene, 1280, 720).Split('\n')[3]);
+        ui.Host.StepSeconds(0.5f);
+        Assert.Equal("notice\tinfo\t1\tSaved picture a.png", UiSnapshot.Of(ui.Scene, 1280, 720).Split('\n')[3]);
     }
 }

@@ -49,6 +49,9 @@ internal sealed class UiView
 
     /// <summary>The texts of the notices fully shown now, oldest first.</summary>
     public IReadOnlyList<string> Notices { get; }
+
+    /// <summary>The texts of the problem notices among them ("could not …").</summary>
+    public IReadOnlyList<string> Problems { get; private init; } = Array.Empty<string>();
     public IReadOnlyList<UiControl> Controls { get; }
 
     public static UiView Parse(string raw)
@@ -58,6 +61,7 @@ internal sealed class UiView
         bool covered = false;
         var controls = new List<UiControl>();
         var notices = new List<string>();
+        var problems = new List<string>();
         foreach (var line in raw.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             var f = line.Split('\t');
@@ -71,14 +75,16 @@ internal sealed class UiView
                     covered = f[1] == "1";
                     break;
                 case "notice" when f.Length >= 4:
-                    if (f[2] == "1") notices.Add(f[3]);
+                    if (f[2] != "1") break;
+                    notices.Add(f[3]);
+                    if (f[1] == "problem") problems.Add(f[3]);
                     break;
                 case "ui" when f.Length >= 9:
                     controls.Add(new UiControl(f[1], f[2], Int(f[3]), Int(f[4]), Int(f[5]), Int(f[6]), f[7], f[8]));
                     break;
             }
         }
-        return new UiView(raw, scene, sceneName, covered, notices, controls);
+        return new UiView(raw, scene, sceneName, covered, notices, controls) { Problems = problems };
     }
 
     /// <summary>

@@ -106,15 +106,17 @@ internal sealed class RoutePlanner
         var network = Network;
         float heuristic = network is null ? 1f : 0.8f;
         int start = NodeNear(from), goal = NodeNear(to);
-        var search = _search ??= new Search(_n * _n * Steps.Length);
+        var search = _search ??= new Search(_n * _n, Steps.Length);
         search.Reset();
         var (cost, parent, closed, open) = (search.Cost, search.Parent, search.Closed, search.Open);
         var goalWorld = World(goal);
+        var ahead = search.Ahead;
+        for (int node = 0; node < ahead.Length; node++) ahead[node] = Vector2.Distance(World(node), goalWorld) * heuristic;
 
         int first = start * Steps.Length + HeadingIndex(heading);
         cost[first] = 0;
         parent[first] = -1;
-        open.Enqueue(first, Vector2.Distance(World(start), goalWorld) * heuristic);
+        open.Enqueue(first, ahead[start]);
         int found = -1;
         while (open.TryDequeue(out int state))
         {
@@ -140,7 +142,7 @@ internal sealed class RoutePlanner
                 {
                     cost[ns] = c;
                     parent[ns] = state;
-                    open.Enqueue(ns, c + Vector2.Distance(World(next), goalWorld) * heuristic);
+                    open.Enqueue(ns, c + ahead[next]);
                 }
             }
         }
@@ -185,10 +187,14 @@ internal sealed class RoutePlanner
         public readonly float[] Cost;
         public readonly int[] Parent;
         public readonly bool[] Closed;
+        /// <summary>Per lattice point, the estimate of the cost still to go that orders the search.</summary>
+        public readonly float[] Ahead;
         public readonly StateQueue Open = new();
 
-        public Search(int states)
+        public Search(int nodes, int headings)
         {
+            int states = nodes * headings;
+            Ahead = new float[nodes];
             Cost = new float[states];
             Parent = new int[states];
             Closed = new bool[states];

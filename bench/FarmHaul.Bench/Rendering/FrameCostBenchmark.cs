@@ -1,4 +1,5 @@
 using FarmHaul.Desktop.Rendering;
+using FarmHaul.Desktop.Platform;
 using Raylib_cs;
 
 namespace FarmHaul.Bench.Rendering;
@@ -34,6 +35,8 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
         ("no 3D at all", (s, _) => NoWorld(s)),
         ("no 3D, no HUD", (s, r) => { NoWorld(s); r.Hud = false; }),
         ("only the swap", (s, r) => { NoWorld(s); r.Hud = false; s.Scale = 1f; }),
+        // What keeping freed C heap memory saves: the frame with glibc giving it back at once, as by default.
+        ("heap given back", (_, _) => NativeHeap.ReturnFreedMemory()),
     };
 
     private static void NoWorld(PassSwitches s) => s.Terrain = s.Scenery = s.Objects = s.Sky = s.Transparent = s.Shadows = false;
@@ -110,6 +113,7 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
     {
         var s = run.Renderer.Switches;
         s.AllOn();
+        NativeHeap.KeepFreedMemory();
         s.Scale = GraphicsScale;
         run.Hud = true;
         if (variant >= 0) Variants[variant].Set(s, run);

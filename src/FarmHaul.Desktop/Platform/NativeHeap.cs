@@ -17,7 +17,7 @@ public static unsafe class NativeHeap
     /// <summary>Free memory kept at the heap's top before it is given back.</summary>
     public const int KeptBytes = 64 << 20;
 
-    /// <summary>Blocks from this size up get their own mapping (glibc allows at most 32 MB here).</summary>
+    /// <summary>Blocks from this size up get their own mapping.</summary>
     public const int OwnMappingBytes = 16 << 20;
 
     /// <summary>How much the heap grows by at a time, so it does not grow a little every frame.</summary>

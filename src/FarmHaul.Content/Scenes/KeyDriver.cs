@@ -17,10 +17,10 @@ public sealed class KeyDriver : MissionDriver
     public float ReactionSeconds = 0.25f;
 
     /// <summary>Sideways acceleration the driver takes bends with, m/s².</summary>
-    public float BendGrip = 1.8f;
+    public float BendGrip = 2.2f;
 
     /// <summary>Deceleration the driver counts on when braking for what is ahead, m/s².</summary>
-    public float PlannedBraking = 1.4f;
+    public float PlannedBraking = 1.7f;
 
     /// <summary>How far the steering may lag the wanted lock (as a share of full lock) before a key goes down.</summary>
     public float SteerTolerance = 0.12f;
@@ -173,9 +173,9 @@ public sealed class KeyDriver : MissionDriver
         int next = gear;
         if (gear < 1) next = 1;
         else if (gear == 1 && speed > 0.8f * first && allowed > first) next = 2;
-        else if (gear == 2 && TopGear >= 3 && speed > 0.85f * second && allowed > 1.1f * second) next = 3;
+        else if (gear == 2 && TopGear >= 3 && speed > 0.75f * second && allowed > 1.1f * second) next = 3;
         else if (gear == 2 && throttle && speed < 0.4f * first) next = 1;
-        else if (gear == 3 && speed < 0.7f * second) next = 2;
+        else if (gear == 3 && speed < 0.6f * second) next = 2;
         if (next == gear) return Held.None;
         return Tap(next switch { 1 => Held.First, 2 => Held.Second, 3 => Held.Third, _ => Held.Neutral }, now, 1f);
     }

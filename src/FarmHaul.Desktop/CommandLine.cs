@@ -121,14 +121,30 @@ public sealed record CommandLine
     private static string FullPath(string option, string path)
     {
         if (path.Length == 0 || path.Trim().Length == 0) throw new CommandLineException($"{option} needs a path, not an empty one.");
+        string full;
         try
         {
-            return Path.GetFullPath(path);
+            full = Path.GetFullPath(path);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             throw new CommandLineException($"{option}: '{path}' is not a usable path ({e.Message.TrimEnd('.')}).");
         }
+        CheckLengths(option, full);
+        return full;
+    }
+
+    // What the file systems the game runs on allow: a name of at most 255 bytes, a whole path of at most 4095.
+    // Longer ones can never be made, so they are refused here rather than found out when saving.
+    private const int MaxNameBytes = 255, MaxPathBytes = 4095;
+
+    private static void CheckLengths(string option, string full)
+    {
+        if (System.Text.Encoding.UTF8.GetByteCount(full) > MaxPathBytes)
+            throw new CommandLineException($"{option}: the path is longer than {MaxPathBytes} bytes, more than the system allows.");
+        foreach (var name in full.Split('/', StringSplitOptions.RemoveEmptyEntries))
+            if (System.Text.Encoding.UTF8.GetByteCount(name) > MaxNameBytes)
+                throw new CommandLineException($"{option}: the name '{name[..24]}…' is longer than {MaxNameBytes} bytes, more than the system allows.");
     }
 
     // The nearest folder that exists above the path must be a folder: under a regular file nothing can be made.

@@ -67,6 +67,21 @@ public class CommandLineTests
     public void BadArgumentsAreRefused(params string[] args) =>
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
 
+    /// <summary>A folder or file name longer than a file system allows can never be made: refused before the game starts.</summary>
+    [Theory]
+    [InlineData("--data-dir", "", 255, false)]
+    [InlineData("--data-dir", "", 256, true)]
+    [InlineData("--data-dir", "/saves", 300, true)]
+    [InlineData("--screenshot", ".png", 251, false)]
+    [InlineData("--screenshot", ".png", 252, true)]
+    public void ANameLongerThanTheSystemAllowsIsRefused(string option, string tail, int length, bool refused)
+    {
+        string path = Path.Combine(Path.GetTempPath(), new string('a', length) + tail);
+        string[] args = option == "--screenshot" ? new[] { option, path, "--frames", "2" } : new[] { option, path };
+        if (refused) Assert.Contains("longer than 255 bytes", Assert.Throws<CommandLineException>(() => CommandLine.Parse(args)).Message);
+        else Assert.NotNull(CommandLine.Parse(args));
+    }
+
     [Theory]
     [InlineData("--data-dir", "")]
     [InlineData("--screenshot", "", "--frames", "2")]

@@ -27,9 +27,11 @@ public sealed record CommandLine
 
         Options:
           --mission N       start mission N (0 to 39) straight away
-          --autopilot [keys] let a built-in driver play the mission; ends with one JSON line on standard output.
+          --autopilot [keys|keys-calm]
+                            let a built-in driver play the mission; ends with one JSON line on standard output.
                             Plain --autopilot follows the road with smooth controls at a careful pace; with
-                            keys a hurried driver plays with keys only, on or off, a reaction time late
+                            keys a hurried driver plays with keys only, on or off, a reaction time late;
+                            keys-calm is the same keyboard driver at a calm pace (second gear at most)
           --headless        run without a window, as fast as it can
           --frames N        stop after N frames
           --screenshot FILE save the last frame as a PNG image
@@ -70,8 +72,9 @@ public sealed record CommandLine
                 return name switch
                 {
                     "keys" => DriverKind.Keys,
+                    "keys-calm" => DriverKind.CalmKeys,
                     "route" => DriverKind.Route,
-                    _ => throw new CommandLineException($"--autopilot takes no driver name or one of keys, route; not '{name}'."),
+                    _ => throw new CommandLineException($"--autopilot takes no driver name or one of keys, keys-calm, route; not '{name}'."),
                 };
             }
             result = arg switch

@@ -24,6 +24,7 @@ public class CommandLineTests
     [InlineData(new[] { "--autopilot", "route", "--mission", "3" }, DriverKind.Route)]
     [InlineData(new[] { "--autopilot", "keys", "--mission", "3" }, DriverKind.Keys)]
     [InlineData(new[] { "--mission", "3", "--autopilot", "keys" }, DriverKind.Keys)]
+    [InlineData(new[] { "--mission", "3", "--autopilot", "keys-calm" }, DriverKind.CalmKeys)]
     public void TheAutopilotTakesAnOptionalDriverName(string[] args, DriverKind driver)
     {
         var o = CommandLine.Parse(args);

@@ -42,6 +42,7 @@ public sealed class DesktopWindow
         using var captures = new RaylibCaptureFolder(_options.DataDir ?? UserDirectories.State(), _log);
         Raylib.SetTraceLogLevel(_options.Log ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        NativeHeap.KeepFreedMemory(); // before the GL driver starts taking memory
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "FarmHaul");
         if (!Raylib.IsWindowReady())
         {
@@ -96,6 +97,7 @@ public sealed class DesktopWindow
         }
 
         long frame = 0;
+        var uiDump = _options.UiDump is string dumpPath ? new UiDumpFile(dumpPath, _log) : null;
         Action<Scene> draw = scene =>
         {
             Raylib.BeginDrawing();
@@ -110,6 +112,7 @@ public sealed class DesktopWindow
             if (f12) TakePicture(host);
             Raylib.EndDrawing();
             if (f12) captures.Clear();
+            uiDump?.Update(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         };
         host.Draw += draw;
 

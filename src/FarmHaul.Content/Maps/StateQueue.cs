@@ -54,7 +54,7 @@ internal sealed class StateQueue
             Array.Resize(ref _bands, size);
             Array.Resize(ref _bandCounts, size);
         }
-        var list = _bands[band] ??= new Entry[256];
+        var list = _bands[band] ??= new Entry[32]; // thousands of bands, most of them short
         int n = _bandCounts[band];
         if (n == list.Length) Array.Resize(ref _bands[band], n * 2);
         _bands[band][n] = new Entry { Priority = priority, State = state };

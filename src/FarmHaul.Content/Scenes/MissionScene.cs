@@ -58,6 +58,7 @@ public sealed class MissionScene : ISceneBuilder
         controller.Tag = ControllerTag;
         controller.AddComponent<Gorevler>();
         var drive = controller.AddComponent<AracKontrol>();
+        controller.AddComponent<EngineBraking>();
         var cameras = controller.AddComponent<KameraKontrol>();
         var ads = controller.AddComponent<ReklamOdullu>();
         var spawner = controller.AddComponent<SpawnerBaslangic>();

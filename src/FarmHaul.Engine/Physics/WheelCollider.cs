@@ -20,6 +20,7 @@ public sealed class WheelCollider : Collider
     private float _rollingResistance = 0.01f;
     private float _rollingResistancePerSpeed;
     private float _motorTorque, _brakeTorque, _steerAngle;
+    private float _governedSpeed, _overrunTorque;
     private VehicleSubsteps _substeps = VehicleSubsteps.Default;
     public WheelFrictionCurve ForwardFriction = new();
     public WheelFrictionCurve SidewaysFriction = new() { ExtremumSlip = 0.2f, ExtremumValue = 1f, AsymptoteSlip = 0.5f, AsymptoteValue = 0.75f };
@@ -111,6 +112,35 @@ public sealed class WheelCollider : Collider
     /// grip would fall away and a heavy start would only creep. Braking and coasting are not affected.
     /// </summary>
     public bool TractionControl { get; set; }
+
+    /// <summary>
+    /// Engine braking on a driven wheel: the tread speed, metres per second forward, above which the engine, held
+    /// by its gear, turns against the wheel. 0 or less: no engine braking (neutral, or a wheel without an engine).
+    /// </summary>
+    public float GovernedSpeed
+    {
+        get => _governedSpeed;
+        set { if (float.IsFinite(value)) _governedSpeed = value; }
+    }
+
+    /// <summary>
+    /// The engine's torque against the wheel once the tread runs <see cref="OverrunBand"/> past the governed
+    /// speed, N·m; it grows from nothing at the governed speed, so the wheel settles just above it downhill.
+    /// </summary>
+    public float OverrunTorque
+    {
+        get => _overrunTorque;
+        set { if (float.IsFinite(value) && value >= 0f) _overrunTorque = value; }
+    }
+
+    /// <summary>Overrun over which engine braking grows to its full torque, metres per second.</summary>
+    public const float OverrunBand = 0.5f;
+
+    /// <summary>The engine's braking torque at a tread speed, N·m, never negative.</summary>
+    public float EngineBrakingAt(float treadSpeed) =>
+        _governedSpeed > 0f && treadSpeed > _governedSpeed
+            ? _overrunTorque * MathF.Min(1f, (treadSpeed - _governedSpeed) / OverrunBand)
+            : 0f;
 
     /// <summary>Steer angle in degrees about the body's up axis; positive turns the wheel to the right.</summary>
     public float SteerAngle

@@ -101,9 +101,9 @@ internal static class WheelSolver
         bool moving = MathF.Abs(vl) > 2f * StickSpeed || MathF.Abs(vs) > 2f * StickSpeed;
         if (moving) { w.HasLongAnchor = false; w.HasSideAnchor = false; }
 
-        // Spin: drive torque, then brake and rolling resistance hold it back.
+        // Spin: drive torque, then brake, rolling resistance and the engine held by its gear hold it back.
         w.Omega += w.MotorTorque * h / I;
-        float holdImpulse = (w.BrakeTorque + w.RollingResistanceAt(vl) * force * w.Radius) * h;
+        float holdImpulse = (w.BrakeTorque + w.RollingResistanceAt(vl) * force * w.Radius + w.EngineBrakingAt(w.Omega * w.Radius)) * h;
         bool locked = Brake(w, holdImpulse, I, out float spareHold) && w.BrakeTorque > 0f;
 
         float slipRatio = (w.Omega * w.Radius - vl) / denom;

@@ -30,8 +30,9 @@ public abstract class GearTableTests
         Assert.True(f.SecondFromRestMetres > 10f, $"second gear gained {f.SecondFromRestMetres:0.0} m from rest in 10 s");
         // Coasting loses speed, but it is no brake.
         Assert.InRange(f.CoastAfter2s, 0.4f * f.CoastFrom, 0.9f * f.CoastFrom);
-        // Down the steepest road in first with the throttle held the train settles below third's speed on the flat.
-        Assert.True(f.DownhillFirst < t[3], $"{f.DownhillFirst:0.00} m/s downhill in first");
+        // Down the steepest road in first with the throttle held the engine holds the train a little above
+        // first's top speed on the flat: it does not run away.
+        Assert.True(f.DownhillFirst < 1.45f * t[1], $"{f.DownhillFirst:0.00} m/s downhill in first against {t[1]:0.00} on the flat");
     }
 
     private static string Kmh(float metresPerSecond) => $"{metresPerSecond * 3.6f:0.0}";

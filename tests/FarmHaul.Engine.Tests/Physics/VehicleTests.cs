@@ -221,6 +221,35 @@ public class VehicleTests(ITestOutputHelper output)
         Assert.InRange(p.X, -0.6f, 0.6f);
     }
 
+    /// <summary>Speed a tractor with a loaded trailer reaches rolling 12 s down a 15% slope, engine braking or not.</summary>
+    private static float DownhillSpeed(float governedSpeed)
+    {
+        TowRig rig = null!;
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            SlopeTerrain(s, 0.15f);
+            rig = TowRig.Build(s, new Vector3(0f, 0.15f * 100f + 0.3f, 100f), 180f, 1, 12);
+        });
+        host.StepSeconds(0.5f);
+        foreach (var w in rig.TractorWheels)
+        {
+            w.GovernedSpeed = governedSpeed;
+            w.OverrunTorque = 1800f;
+        }
+        host.StepSeconds(12f);
+        return Vector3.Dot(rig.Tractor.Velocity, rig.Tractor.Transform.Forward);
+    }
+
+    [Fact]
+    public void Engine_braking_holds_a_rig_rolling_downhill_just_above_the_governed_speed()
+    {
+        float free = DownhillSpeed(0f);
+        float held = DownhillSpeed(3f);
+        output.WriteLine($"down 15% after 12 s: free {free:0.00} m/s, governed at 3 m/s {held:0.00} m/s");
+        Assert.True(free > 7f, $"without engine braking the rig should run away, it reached {free:0.00} m/s");
+        Assert.InRange(held, 3f, 3f + WheelCollider.OverrunBand + 0.2f);
+    }
+
     /// <summary>Rear-wheel drive with ten times the torque its tyres can carry, for 2.5 s from rest.</summary>
     private static (float Acceleration, float WorstSpinSlip) FlooredStart(bool tractionControl)
     {

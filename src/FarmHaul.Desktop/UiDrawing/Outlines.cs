@@ -26,14 +26,13 @@ internal static class Outlines
         }
         into.Clear();
         int steps = Math.Clamp((int)(radius * pxPerUnit * 0.5f), 3, 24);
-        var centres = new[]
-        {
-            new Vector2(r.X + r.Width - radius, r.Y + radius),
-            new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius),
-            new Vector2(r.X + radius, r.Y + r.Height - radius),
-            new Vector2(r.X + radius, r.Y + radius),
-        };
-        float[] start = { -MathF.PI / 2, 0f, MathF.PI / 2, MathF.PI };
+        // Drawn every frame: the corner centres live on the stack and the start angles in the assembly's data.
+        Span<Vector2> centres = stackalloc Vector2[4];
+        centres[0] = new Vector2(r.X + r.Width - radius, r.Y + radius);
+        centres[1] = new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius);
+        centres[2] = new Vector2(r.X + radius, r.Y + r.Height - radius);
+        centres[3] = new Vector2(r.X + radius, r.Y + radius);
+        ReadOnlySpan<float> start = [-MathF.PI / 2, 0f, MathF.PI / 2, MathF.PI];
         for (int c = 0; c < 4; c++)
         for (int i = 0; i <= steps; i++)
         {

@@ -43,11 +43,15 @@ internal sealed class GameDisplay : IDisposable
     public static GameDisplay TestScene(params string[] args) =>
         new(typeof(UiTestScene).Assembly.Location, null, null, null, args);
 
-    /// <summary>Skips a test where there is no display or no xdotool and import to drive it.</summary>
-    public static void SkipUnlessAvailable()
+    /// <summary>
+    /// Skips a test where there is no display or no xdotool to drive it, or (when it takes pictures of the window)
+    /// no ImageMagick's import.
+    /// </summary>
+    public static void SkipUnlessAvailable(bool pictures = true)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (run under xvfb-run)");
-        Skip.If(!OnPath("xdotool") || !OnPath("import"), "needs xdotool and ImageMagick's import");
+        Skip.IfNot(OnPath("xdotool"), "needs xdotool");
+        Skip.If(pictures && !OnPath("import"), "needs ImageMagick's import");
     }
 
     /// <summary>The running program: what it prints, whether it ended.</summary>

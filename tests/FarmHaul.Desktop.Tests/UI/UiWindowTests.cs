@@ -86,7 +86,7 @@ public class UiWindowTests
     [SkippableFact]
     public void A_scripted_mouse_clicks_the_button_and_drags_the_slider()
     {
-        GameDisplay.SkipUnlessAvailable();
+        GameDisplay.SkipUnlessAvailable(pictures: false);
         using var game = GameDisplay.TestScene("--scene", "ui", "--frames", "100000");
         var run = game.Process;
         Assert.NotNull(run.WaitFor("ready", Patience));

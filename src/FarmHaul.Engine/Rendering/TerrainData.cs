@@ -46,6 +46,7 @@ public sealed class TerrainData
 
     public void MarkChanged() => Version++;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Sample(int x, int z) => Heights[Math.Clamp(z, 0, SamplesZ - 1) * SamplesX + Math.Clamp(x, 0, SamplesX - 1)];
 
     /// <summary>The ground height under a world point, interpolated over the cell's two triangles; edges extend outward.</summary>

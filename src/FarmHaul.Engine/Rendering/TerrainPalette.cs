@@ -29,6 +29,7 @@ public sealed record TerrainPalette(
         return RenderColor.Scale(c, 1f + noise * Variation);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Smooth(float from, float to, float x)
     {
         float t = Math.Clamp((x - from) / (to - from), 0f, 1f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Bench.Rendering;
@@ -109,7 +110,7 @@ internal sealed class FarmBenchScene : ISceneBuilder
                     + 6f * MathF.Sin(wx * 0.017f + wz * 0.011f)
                     + 1.6f * MathF.Sin(wx * 0.06f) * MathF.Sin(wz * 0.053f + 1f);
             }
-        return new TerrainData("bench farm", Samples, Samples, cell, new Vector3(-Size / 2f, 0f, -Size / 2f), heights);
+        return new TerrainData("bench farm", new HeightGrid(Samples, cell, -Size / 2f, -Size / 2f, heights));
     }
 }
 

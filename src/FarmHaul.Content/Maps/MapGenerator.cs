@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Game.Missions;
 
 namespace FarmHaul.Content.Maps;
@@ -55,7 +56,7 @@ public static class MapGenerator
                                                       CancellationToken cancel)
     {
         float half = s.Extent / 2f;
-        var terrain = new HeightField(s.Samples, s.CellSize, -half, -half);
+        var terrain = new HeightGrid(s.Samples, s.CellSize, -half, -half);
         var regional = RegionalSurface(points, -half, s.Extent);
         var noise = new Noise(seed);
         float quarryRim = quarry is { } q ? regional.Sample(q.X, q.Y) : 0f;
@@ -94,7 +95,7 @@ public static class MapGenerator
     /// Extra cost per metre of road at a point: the map's rim is out of bounds, rivers are crossed the short way,
     /// the quarry pit is avoided, and a road does not wander over the start platform it leaves.
     /// </summary>
-    internal static Func<float, float, float> RoadCost(HeightField ground, RiverCourse? river, Vector2? quarry, StartPad? start)
+    internal static Func<float, float, float> RoadCost(HeightGrid ground, RiverCourse? river, Vector2? quarry, StartPad? start)
     {
         float edge = ground.Extent / 2f - 20f;
         return (x, z) =>

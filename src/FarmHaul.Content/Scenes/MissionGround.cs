@@ -2,14 +2,16 @@ using System.Runtime.CompilerServices;
 using System.Numerics;
 using FarmHaul.Content.Maps;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 using PhysicsHeightField = FarmHaul.Engine.Physics.HeightField;
 
 namespace FarmHaul.Content.Scenes;
 
 /// <summary>
-/// A mission's ground in the two forms the scene needs: the painted height field the renderer draws in chunks and
-/// the one the physics rolls on. Made once per mission and kept in the mission's scope of the host's asset cache.
+/// A mission's ground: its one height grid, drawn in chunks with the painted colours and rolled on by the physics
+/// (which adds only its per-cell height ranges). Made once per mission and kept in the mission's scope of the
+/// host's asset cache.
 /// </summary>
 public sealed class MissionGround
 {
@@ -45,16 +47,14 @@ public sealed class MissionGround
     {
         var h = map.Terrain;
         int n = h.Size;
-        // The mission's ground is finished and never changed again: drawn and rolled on, it is one array.
-        var heights = h.Heights;
         var palette = map.Map.Character == MapCharacter.DryHills ? DryHills : TerrainPalette.Farmland;
-        var corner = new Vector3(h.OriginX, 0f, h.OriginZ);
-        var render = new TerrainData($"mission-{map.Mission}", n, n, h.CellSize, corner, heights) { Palette = palette };
+        // The palette's colours by height and slope, under the paint.
+        var unpainted = new TerrainData($"mission-{map.Mission}", h) { Palette = palette };
 
         var colors = new Vector4[n * n];
         Parallel.For(0, n, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (iz) =>
         {
-            for (int ix = 0; ix < n; ix++) colors[iz * n + ix] = render.ColorAtSample(ix, iz);
+            for (int ix = 0; ix < n; ix++) colors[iz * n + ix] = unpainted.ColorAtSample(ix, iz);
         });
         foreach (var f in map.Fields) PaintField(colors, h, f);
         var nearest = new float[n * n];
@@ -65,13 +65,13 @@ public sealed class MissionGround
         foreach (var road in map.FarmRoads) PaintLine(colors, nearest, h, road, map.Route.Width * 0.5f, Gravel, Verge);
         PaintLine(colors, nearest, h, map.Route.Points, map.Route.Width * 0.5f, Gravel, Verge);
 
-        var painted = new TerrainData(render.Name, n, n, h.CellSize, corner, heights, colors) { Palette = palette };
-        var collision = new PhysicsHeightField(n, h.Extent, heights);
-        return new MissionGround(painted, collision, corner);
+        // The mission's ground is finished and never changed again: drawn and rolled on, it is one grid.
+        var painted = new TerrainData(unpainted.Name, h, colors) { Palette = palette };
+        return new MissionGround(painted, new PhysicsHeightField(h), new Vector3(h.OriginX, 0f, h.OriginZ));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void PaintField(Vector4[] colors, HeightField h, FieldPatch f)
+    private static void PaintField(Vector4[] colors, HeightGrid h, FieldPatch f)
     {
         float reach = f.HalfSize.Length();
         var (x0, x1) = h.SampleRange(f.Centre.X - reach, f.Centre.X + reach, false);
@@ -94,7 +94,7 @@ public sealed class MissionGround
         }
     }
 
-    private static void PaintYards(Vector4[] colors, HeightField h, MissionMap map)
+    private static void PaintYards(Vector4[] colors, HeightGrid h, MissionMap map)
     {
         var s = map.Start;
         float reach = StartPad.Behind + StartPad.HalfWidth + 2f;
@@ -122,7 +122,7 @@ public sealed class MissionGround
     /// <paramref name="nearest"/> is scratch of the grid's size, all infinity, and left so again.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void PaintLine(Vector4[] colors, float[] nearest, HeightField h, IReadOnlyList<Vector3> line, float halfWidth,
+    private static void PaintLine(Vector4[] colors, float[] nearest, HeightGrid h, IReadOnlyList<Vector3> line, float halfWidth,
                                   Vector4 surface, Vector4 edge)
     {
         float reach = halfWidth + 1.5f;

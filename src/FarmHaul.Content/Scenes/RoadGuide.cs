@@ -2,6 +2,7 @@ using System.Numerics;
 using FarmHaul.Content.Maps;
 using FarmHaul.Content.Templates;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Game.Missions;
 
@@ -16,7 +17,7 @@ public sealed class RoadGuide : Behaviour
 {
     public SpawnerBaslangic? spawner;
     public RouteProgress? progress;
-    public HeightField? ground;
+    public HeightGrid? ground;
     public Transform[] chevrons = Array.Empty<Transform>();
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Desktop.Rendering;
@@ -78,7 +79,7 @@ public sealed class RenderTestScene : ISceneBuilder
                 float r = MathF.Sqrt(wx * wx + wz * wz);
                 heights[z * samples + x] = 0.6f * MathF.Sin(wx * 0.11f) * MathF.Cos(wz * 0.07f) + r * r * 0.0009f;
             }
-        return new TerrainData("render-test", samples, samples, cellSize, new Vector3(-half, 0f, -half), heights);
+        return new TerrainData("render-test", new HeightGrid(samples, cellSize, -half, -half, heights));
     }
 
     /// <summary>A simple tree: a brown trunk and two green crowns.</summary>

@@ -86,7 +86,7 @@ internal static class BuildingPads
             }
             else
             {
-                float t = MapGenerator.SmoothStep(flat, reach, outside);
+                float t = Mathf.SmoothStep(flat, reach, outside);
                 float k = MathF.Max(t, keep);
                 ground.Heights[i] = floor + (natural - floor) * k;
             }

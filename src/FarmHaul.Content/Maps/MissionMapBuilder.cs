@@ -319,7 +319,7 @@ internal static class MissionMapBuilder
             if (d <= 0f) ground[ix, iz] = centre.Y;
             else if (d < skirt)
             {
-                float t = MapGenerator.SmoothStep(0f, skirt, d);
+                float t = Mathf.SmoothStep(0f, skirt, d);
                 ground[ix, iz] = centre.Y + (ground[ix, iz] - centre.Y) * t;
             }
         }

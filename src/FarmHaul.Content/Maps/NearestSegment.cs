@@ -56,7 +56,7 @@ internal static class NearestSegment
                 for (int ix = seg.X0; ix <= seg.X1; ix++)
                 {
                     var q = new Vector2(ground.XOf(ix), ground.ZOf(iz));
-                    float t = Math.Clamp(Vector2.Dot(q - a2, ab) / len2, 0f, 1f);
+                    float t = LineSegment.ClosestFraction(q, a2, ab, len2);
                     float d = Vector2.Distance(q, a2 + ab * t);
                     int i = iz * ground.Size + ix;
                     if (d < distance[i])

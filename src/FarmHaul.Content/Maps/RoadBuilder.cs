@@ -178,7 +178,7 @@ internal static class RoadBuilder
             }
             else
             {
-                float k = MapGenerator.SmoothStep(Core, Core + bank, d);
+                float k = Mathf.SmoothStep(Core, Core + bank, d);
                 ground.Heights[i] = roadY + (natural - roadY) * k;
             }
         }

@@ -137,7 +137,7 @@ internal static class StartRunOut
         if (route.DistanceTo(p.X, p.Y) < half) return true;
         foreach (var road in farmRoads)
             for (int i = 1; i < road.Count; i++)
-                if (MissionRoute.SegmentDistance(p, new Vector2(road[i - 1].X, road[i - 1].Z), new Vector2(road[i].X, road[i].Z)) < half) return true;
+                if (LineSegment.Distance(p, new Vector2(road[i - 1].X, road[i - 1].Z), new Vector2(road[i].X, road[i].Z)) < half) return true;
         return false;
     }
 }

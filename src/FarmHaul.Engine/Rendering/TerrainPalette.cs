@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.Rendering;
 
@@ -20,18 +21,12 @@ public sealed record TerrainPalette(
     {
         float t = HighHeight > LowHeight ? Math.Clamp((height - LowHeight) / (HighHeight - LowHeight), 0f, 1f) : 0f;
         var c = RenderColor.Lerp(LowGrass, HighGrass, t);
-        float earth = Smooth(EarthSlope, EarthSlope - 0.08f, upness);
+        float earth = Mathf.SmoothStep(EarthSlope, EarthSlope - 0.08f, upness);
         c = RenderColor.Lerp(c, Earth, earth);
-        float rock = Smooth(RockSlope, RockSlope - 0.1f, upness);
+        float rock = Mathf.SmoothStep(RockSlope, RockSlope - 0.1f, upness);
         c = RenderColor.Lerp(c, Rock, rock);
         uint h = (uint)seed * 2654435761u;
         float noise = ((h >> 8) & 0xFFFF) / 65535f * 2f - 1f;
         return RenderColor.Scale(c, 1f + noise * Variation);
-    }
-
-    private static float Smooth(float from, float to, float x)
-    {
-        float t = Math.Clamp((x - from) / (to - from), 0f, 1f);
-        return t * t * (3f - 2f * t);
     }
 }

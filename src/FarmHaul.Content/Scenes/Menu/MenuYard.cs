@@ -2,6 +2,7 @@ using System.Numerics;
 using FarmHaul.Content.Maps;
 using FarmHaul.Content.Meshes;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Physics;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Game.Menus;
@@ -110,8 +111,7 @@ public static class MenuYard
     public static float HeightAt(float x, float z)
     {
         float d = MathF.Sqrt((x - Spot.X) * (x - Spot.X) + (z - Spot.Z) * (z - Spot.Z));
-        float t = Math.Clamp((d - FlatRadius) / 160f, 0f, 1f);
-        t = t * t * (3f - 2f * t);
+        float t = Mathf.SmoothStep(FlatRadius, FlatRadius + 160f, d);
         float hills = 9f * MathF.Sin(x * 0.013f + 0.7f) * MathF.Cos(z * 0.011f) + 5f * MathF.Sin((x + z) * 0.021f) + 6f;
         return Spot.Y - 0.02f + t * hills;
     }

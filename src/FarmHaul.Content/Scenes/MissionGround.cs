@@ -42,6 +42,7 @@ public sealed class MissionGround
     internal static readonly Vector4 Verge = RenderColor.Hex("#7d8a4a");
     internal static readonly Vector4 Yard = RenderColor.Hex("#8e7f66");
     private static readonly Vector4 RiverBed = RenderColor.Hex("#5d6a4d");
+    private const uint RoadGrainSeed = 0x6EA7E1u;
 
     private static MissionGround Make(MissionMap map)
     {
@@ -138,8 +139,7 @@ public sealed class MissionGround
             if (float.IsPositiveInfinity(d)) continue;
             nearest[i] = float.PositiveInfinity;
             if (d > reach) continue;
-            uint hash = (uint)i * 2654435761u;
-            float grain = 1f + (((hash >> 9) & 0xFF) / 255f - 0.5f) * 0.1f;
+            float grain = 1f + GridHash.Signed(GridHash.Of(ix, iz, RoadGrainSeed)) * 0.05f;
             colors[i] = d <= soft ? RenderColor.Scale(surface, grain)
                 : d <= halfWidth + 0.3f ? RenderColor.Lerp(RenderColor.Scale(surface, grain), edge, (d - soft) / 1f)
                 : RenderColor.Lerp(edge, colors[i], MathF.Min(1f, (d - halfWidth - 0.3f) / 1.2f));

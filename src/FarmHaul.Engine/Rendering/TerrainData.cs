@@ -31,6 +31,8 @@ public sealed class TerrainData
     public Vector4[]? Colors { get; }
     public TerrainPalette Palette { get; set; } = TerrainPalette.Farmland;
 
+    private const uint GrainSeed = 0x7E11A1u;
+
     public float SizeX => Grid.Extent;
     public float SizeZ => Grid.Extent;
 
@@ -66,7 +68,7 @@ public sealed class TerrainData
     public Vector4 ColorAtSample(int x, int z)
     {
         if (Colors is not null) return Colors[z * SamplesX + x];
-        return Palette.ColorFor(Sample(x, z), NormalAtSample(x, z).Y, x * 73856093 ^ z * 19349663);
+        return Palette.ColorFor(Sample(x, z), NormalAtSample(x, z).Y, GridHash.Of(x, z, GrainSeed));
     }
 
     public (float Min, float Max) HeightRange() => Grid.HeightRange();

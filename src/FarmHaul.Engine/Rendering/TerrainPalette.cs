@@ -15,9 +15,9 @@ public sealed record TerrainPalette(
 
     /// <param name="height">height of the sample</param>
     /// <param name="upness">the normal's y (1 flat, 0 vertical)</param>
-    /// <param name="seed">a per-sample number for a little colour noise, so meadows are not flat paint</param>
+    /// <param name="grain">a hash of the spot (<see cref="GridHash"/>) for a little colour noise, so meadows are not flat paint</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public Vector4 ColorFor(float height, float upness, int seed)
+    public Vector4 ColorFor(float height, float upness, uint grain)
     {
         float t = HighHeight > LowHeight ? Math.Clamp((height - LowHeight) / (HighHeight - LowHeight), 0f, 1f) : 0f;
         var c = RenderColor.Lerp(LowGrass, HighGrass, t);
@@ -25,8 +25,6 @@ public sealed record TerrainPalette(
         c = RenderColor.Lerp(c, Earth, earth);
         float rock = Mathf.SmoothStep(RockSlope, RockSlope - 0.1f, upness);
         c = RenderColor.Lerp(c, Rock, rock);
-        uint h = (uint)seed * 2654435761u;
-        float noise = ((h >> 8) & 0xFFFF) / 65535f * 2f - 1f;
-        return RenderColor.Scale(c, 1f + noise * Variation);
+        return RenderColor.Scale(c, 1f + GridHash.Signed(grain) * Variation);
     }
 }

@@ -112,8 +112,8 @@ public sealed class TerrainTests
     public void Palette_paints_flat_low_ground_green_and_steep_banks_earth()
     {
         var p = TerrainPalette.Farmland;
-        var flat = p.ColorFor(0f, 1f, 1);
-        var steep = p.ColorFor(0f, 0.7f, 1);
+        var flat = p.ColorFor(0f, 1f, 1u);
+        var steep = p.ColorFor(0f, 0.7f, 1u);
         Assert.True(flat.Y > flat.X && flat.Y > flat.Z, $"flat ground is {flat}");
         Assert.True(steep.X > steep.Y, $"a steep bank is {steep}");
     }

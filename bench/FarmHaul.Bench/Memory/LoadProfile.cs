@@ -70,7 +70,7 @@ public sealed class LoadProfile : IBenchmarkSuite
             game.Frames(2);
             Stage("menu");
             FarmHaul.Content.Scenes.WorldPrefetch.Prefer(mission);
-            MapLibrary.Shared.Map(Game.Missions.MissionTable.MapOf(mission));
+            MapLibrary.Shared.Map(Game.Missions.MissionTable.MapNumberOf(mission));
             Stage("landscape");
             MapLibrary.Shared.Mission(mission);
             Stage("world");

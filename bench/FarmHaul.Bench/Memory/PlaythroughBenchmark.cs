@@ -50,7 +50,7 @@ public sealed class PlaythroughBenchmark : IBenchmarkSuite
                 double after = ProcessMemory.ResidentMb;
                 game.LoadMenu();
                 game.Frames(MenuFrames);
-                int map = MissionTable.MapOf(mission);
+                int map = MissionTable.MapNumberOf(mission);
                 if (double.IsNaN(baseline[map - 1])) baseline[map - 1] = rss;
                 last = ProcessMemory.ResidentMb;
                 lastManaged = ProcessMemory.ManagedMb;

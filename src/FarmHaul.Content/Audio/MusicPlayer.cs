@@ -1,6 +1,7 @@
 using FarmHaul.Engine.Audio;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Services.Ads;
+using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Content.Audio;
 
@@ -81,7 +82,7 @@ public sealed class MusicPlayer : Behaviour
     protected override void Update()
     {
         if (source is null) return;
-        bool covered = Host.Services.TryGet<IAdvertising>() is IScreenOverlay { CoversScreen: true };
+        bool covered = ModalOverlays.Covering(Host);
         float target = covered ? 0f : 1f;
         float step = FadePerSecond * Time.UnscaledDeltaTime;
         _fade = _fade < target ? MathF.Min(target, _fade + step) : MathF.Max(target, _fade - step);

@@ -56,7 +56,7 @@ public sealed class MissionLine : Behaviour
         referee ??= Scene.FindWithTag("HEDEF")?.GetComponent<GorevKontrol>();
         int mission = Host.Store.GetInt(SaveKeys.GorevSecilen);
         if (missionLabel is not null)
-            missionLabel.Text = $"MAP {Progress.MapOfMission(mission) + 1} \u00b7 MISSION {Progress.PositionOnMap(mission)}";
+            missionLabel.Text = $"MAP {MissionTable.MapNumberOf(mission)} \u00b7 MISSION {Progress.PositionOnMap(mission)}";
         LateUpdate();
     }
 

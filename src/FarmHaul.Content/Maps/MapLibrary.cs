@@ -100,7 +100,7 @@ public sealed class MapLibrary
         lock (_building[mission])
         {
             if (TryTake(mission, out kept)) return kept;
-            var landscape = Map(MissionTable.MapOf(mission), cancel);
+            var landscape = Map(MissionTable.MapNumberOf(mission), cancel);
             var made = MissionMapBuilder.Build(landscape, mission, cancel);
             lock (_sync)
             {

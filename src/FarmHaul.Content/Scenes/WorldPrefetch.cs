@@ -61,7 +61,7 @@ public sealed class WorldPrefetch : Behaviour
             try
             {
                 // Held here while the mission is laid into it: the library itself may keep landscapes only weakly.
-                var landscape = MapLibrary.Shared.Map(MissionTable.MapOf(m), token.Landscape.Token);
+                var landscape = MapLibrary.Shared.Map(MissionTable.MapNumberOf(m), token.Landscape.Token);
                 MapLibrary.Shared.Mission(m, token.World.Token);
                 GC.KeepAlive(landscape);
             }
@@ -98,7 +98,7 @@ public sealed class WorldPrefetch : Behaviour
     {
         if (_running is null || _runningMission == mission) return;
         _running.World.Cancel();
-        if (MissionTable.MapOf(_runningMission) != MissionTable.MapOf(mission)) _running.Landscape.Cancel();
+        if (MissionTable.MapNumberOf(_runningMission) != MissionTable.MapNumberOf(mission)) _running.Landscape.Cancel();
         _running = null;
         _runningMission = -1;
     }

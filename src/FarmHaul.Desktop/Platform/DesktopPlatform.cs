@@ -3,6 +3,7 @@ using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
 using FarmHaul.Engine.Services;
 using FarmHaul.Engine.Services.Ads;
+using FarmHaul.Engine.UI;
 using Raylib_cs;
 
 namespace FarmHaul.Desktop.Platform;
@@ -34,6 +35,7 @@ public sealed class DesktopPlatform : IDisposable
         host.Services.Set(Settings);
         host.Services.Set<IAdvertising>(Ads);
         host.Services.Set(Ads);
+        ModalOverlays.For(host).Add(Ads); // the video covers the screen while it plays
     }
 
     public InputState Input { get; }

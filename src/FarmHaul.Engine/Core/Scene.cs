@@ -114,8 +114,10 @@ public sealed class Scene
             if (s is T t) return t;
         var created = new T();
         created.Attach(this);
-        _systems.Add(created);
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // After the last system of the same or a lower order: equal orders keep the order they were made in.
+        int at = _systems.Count;
+        while (at > 0 && _systems[at - 1].Order > created.Order) at--;
+        _systems.Insert(at, created);
         _systemSnapshot = _systems.ToArray();
         return created;
     }

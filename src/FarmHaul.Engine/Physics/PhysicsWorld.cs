@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private DynamicTree.RayCastFilterPre _rayFilter = null!;
     private readonly DynamicTree.RayCastFilterPost _rayHitFilter = RayHitAccepts;
 
-    public override int Order => -100;
+    public override int Order => SystemOrder.Physics;
 
     protected override void OnAttached()
     {

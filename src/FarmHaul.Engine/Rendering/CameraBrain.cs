@@ -17,7 +17,7 @@ public sealed class CameraBrain : SceneSystem
     private bool _blending;
 
     /// <summary>Before the UI lays out, so world-anchored UI sees this frame's view.</summary>
-    public override int Order => -100;
+    public override int Order => SystemOrder.Cameras;
 
     /// <summary>Seconds a change of live camera takes; 0 cuts.</summary>
     public float BlendTime { get; set; } = 0.5f;

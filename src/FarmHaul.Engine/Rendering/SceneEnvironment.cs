@@ -10,6 +10,8 @@ namespace FarmHaul.Engine.Rendering;
 /// </summary>
 public sealed class SceneEnvironment : SceneSystem
 {
+    public override int Order => SystemOrder.Environment;
+
     private Vector3 _towardsSun = Vector3.Normalize(new Vector3(-0.45f, 0.75f, -0.35f));
 
     /// <summary>The direction from the ground towards the sun (normalised when set).</summary>

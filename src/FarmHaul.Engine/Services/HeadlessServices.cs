@@ -2,6 +2,7 @@ using FarmHaul.Engine.Audio;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
 using FarmHaul.Engine.Services.Ads;
+using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Engine.Services;
 
@@ -50,6 +51,10 @@ public sealed class HeadlessServices
         host.Services.Set<IAudio>(services.Audio);
         host.Services.Set<IScreen>(screen);
         host.Services.Set<IAppServices>(services.App);
+        // The video covers the screen while it plays; an earlier install's network no longer does.
+        var overlays = ModalOverlays.For(host);
+        if (host.Services.TryGet<SimulatedAdNetwork>() is { } earlier) overlays.Remove(earlier);
+        overlays.Add(ads);
         host.Services.Set<IAdvertising>(ads);
         host.Services.Set(ads);
         host.Services.Set(settings);

@@ -1,4 +1,4 @@
-namespace FarmHaul.Engine.Tweening;
+namespace FarmHaul.Engine.Tween;
 
 /// <summary>Easing curves: how a tween's progress (0 to 1 in time) maps to progress in value.</summary>
 public enum Ease

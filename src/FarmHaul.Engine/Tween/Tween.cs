@@ -1,6 +1,6 @@
 using FarmHaul.Engine.Core;
 
-namespace FarmHaul.Engine.Tweening;
+namespace FarmHaul.Engine.Tween;
 
 public enum LoopType
 {

@@ -1,13 +1,13 @@
 using FarmHaul.Engine.Core;
 
-namespace FarmHaul.Engine.Tweening;
+namespace FarmHaul.Engine.Tween;
 
 /// <summary>Runs the tweens of one scene after LateUpdate, before the UI lays out.</summary>
 public sealed class TweenSystem : SceneSystem
 {
     private readonly List<Tween> _tweens = new();
 
-    public override int Order => 90;
+    public override int Order => SystemOrder.Tweens;
 
     public IReadOnlyList<Tween> Active => _tweens;
 

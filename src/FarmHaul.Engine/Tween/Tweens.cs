@@ -2,7 +2,7 @@ using System.Numerics;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.UI;
 
-namespace FarmHaul.Engine.Tweening;
+namespace FarmHaul.Engine.Tween;
 
 /// <summary>Starting tweens on objects. The start value is taken when the tween is made.</summary>
 public static class Tweens

@@ -70,8 +70,8 @@ public sealed class FocusNavigator : Behaviour
     {
         var input = Host.Services.TryGet<IInput>();
         if (input is null) return;
-        // A video covering the screen takes every key; the menu underneath must not move.
-        if (Host.Services.TryGet<Services.Ads.IAdvertising>() is Services.Ads.IScreenOverlay { CoversScreen: true }) return;
+        // An overlay covering the screen takes every key; the menu underneath must not move.
+        if (ModalOverlays.Covering(Host)) return;
         if (input.PointerPressed && _keyboardMode)
         {
             _keyboardMode = false;

@@ -20,10 +20,19 @@ public static class MissionTable
     public const int Count = 40;
     public const int MissionsPerMap = 20;
 
-    /// <summary>Map number (1 or 2) of a mission.</summary>
-    public static int MapOf(int mission) => mission < MissionsPerMap ? 1 : 2;
+    /// <summary>
+    /// The map a mission plays on, as an index: 0 for missions 0 to 19, 1 for 20 to 39. This is the rule; the
+    /// menu's <c>haritaIndex</c> counts maps the same way.
+    /// </summary>
+    public static int MapIndexOf(int mission) => mission < MissionsPerMap ? 0 : 1;
 
-    /// <summary>The missions of a map (1 or 2), in order.</summary>
+    /// <summary>
+    /// The map's number as the player reads it ("map 2") and as the map library and the landscape cache name a map:
+    /// the index plus one.
+    /// </summary>
+    public static int MapNumberOf(int mission) => MapIndexOf(mission) + 1;
+
+    /// <summary>The missions of a map by its number (1 or 2), in order.</summary>
     public static IEnumerable<int> MissionsOfMap(int map) => Enumerable.Range((map - 1) * MissionsPerMap, MissionsPerMap);
 
     public static MissionRow Row(int mission) => Rows[mission];

@@ -1,10 +1,12 @@
+using FarmHaul.Game.Missions;
+
 namespace FarmHaul.Game.State;
 
 /// <summary>How progress and upgrades turn into numbers.</summary>
 public static class Progress
 {
-    public const int MissionCount = 40;
-    public const int MissionsPerMap = 20;
+    public const int MissionCount = MissionTable.Count;
+    public const int MissionsPerMap = MissionTable.MissionsPerMap;
 
     /// <summary>
     /// Progress after arriving at a target: one more when the mission played was the next one (or later), unchanged
@@ -19,13 +21,10 @@ public static class Progress
     /// <summary>The build index of mission i's scene; the menu is 0.</summary>
     public static int SceneOfMission(int mission) => mission + 1;
 
-    /// <summary>0 for missions 0 to 19, 1 for 20 to 39.</summary>
-    public static int MapOfMission(int mission) => mission < MissionsPerMap ? 0 : 1;
-
     /// <summary>A mission's position on its map, from 0: the number its button on the strip shows.</summary>
     public static int PositionOnMap(int mission) => mission % MissionsPerMap;
 
     /// <summary>How every screen names a mission: its map and its number on that map's strip ("map 2 · 0").</summary>
     public static string MissionName(int mission) =>
-        $"map {MapOfMission(mission) + 1} \u00b7 {PositionOnMap(mission)}";
+        $"map {MissionTable.MapNumberOf(mission)} \u00b7 {PositionOnMap(mission)}";
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
-using FarmHaul.Engine.Tweening;
+using FarmHaul.Engine.Tween;
 
 namespace FarmHaul.Engine.Tests.Tween;
 

@@ -1,3 +1,4 @@
+using FarmHaul.Game.Missions;
 using FarmHaul.Game.State;
 
 namespace FarmHaul.Game.Tests.State;
@@ -29,13 +30,15 @@ public class ProgressTests
     }
 
     [Theory]
-    [InlineData(0, 1, 0)]
-    [InlineData(19, 20, 0)]
-    [InlineData(20, 21, 1)]
-    [InlineData(39, 40, 1)]
-    public void MissionScenesAndMaps(int mission, int scene, int map)
+    [InlineData(0, 1, 0, "map 1 \u00b7 0")]
+    [InlineData(19, 20, 0, "map 1 \u00b7 19")]
+    [InlineData(20, 21, 1, "map 2 \u00b7 0")]
+    [InlineData(39, 40, 1, "map 2 \u00b7 19")]
+    public void MissionScenesAndMaps(int mission, int scene, int mapIndex, string name)
     {
         Assert.Equal(scene, Progress.SceneOfMission(mission));
-        Assert.Equal(map, Progress.MapOfMission(mission));
+        Assert.Equal(mapIndex, MissionTable.MapIndexOf(mission));
+        Assert.Equal(mapIndex + 1, MissionTable.MapNumberOf(mission));
+        Assert.Equal(name, Progress.MissionName(mission));
     }
 }

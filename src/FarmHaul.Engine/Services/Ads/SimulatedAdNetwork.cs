@@ -1,5 +1,6 @@
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
+using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Engine.Services.Ads;
 
@@ -10,7 +11,7 @@ namespace FarmHaul.Engine.Services.Ads;
 /// It runs on the game's clock in real (unscaled) seconds and raises every event on the main thread, during the
 /// frame's input step.
 /// </summary>
-public sealed class SimulatedAdNetwork : IAdvertising, IFrameService, IScreenOverlay
+public sealed class SimulatedAdNetwork : IAdvertising, IFrameService, IModalOverlay
 {
     private readonly Queue<Action> _events = new();
     private readonly List<SimulatedRewardedAd> _ads = new();
@@ -42,6 +43,7 @@ public sealed class SimulatedAdNetwork : IAdvertising, IFrameService, IScreenOve
     /// <summary>The video on screen, or null.</summary>
     public AdPresentation? Presentation { get; private set; }
 
+    /// <summary>A video on screen covers it: the game's UI takes no input until it closes.</summary>
     public bool CoversScreen => Presentation is not null;
 
     public void Initialize(Action<AdInitStatus> onComplete)

@@ -12,7 +12,7 @@ namespace FarmHaul.Engine.Rendering;
 /// </summary>
 public sealed class TerrainData
 {
-    public TerrainData(string name, HeightGrid grid, Vector4[]? colors = null)
+    public TerrainData(string name, HeightGrid grid, Rgba[]? colors = null)
     {
         if (colors is not null && colors.Length != grid.Heights.Length)
             throw new ArgumentException($"Terrain {name}: {colors.Length} colours for {grid.Heights.Length} samples.");
@@ -28,7 +28,7 @@ public sealed class TerrainData
     public float CellSize => Grid.CellSize;
     public Vector3 Origin => new(Grid.OriginX, 0f, Grid.OriginZ);
     public float[] Heights => Grid.Heights;
-    public Vector4[]? Colors { get; }
+    public Rgba[]? Colors { get; }
     public TerrainPalette Palette { get; set; } = TerrainPalette.Farmland;
 
     private const uint GrainSeed = 0x7E11A1u;
@@ -65,7 +65,7 @@ public sealed class TerrainData
 
     /// <summary>The colour of a sample: the painted colour when there is one, else the palette's by height and slope.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public Vector4 ColorAtSample(int x, int z)
+    public Rgba ColorAtSample(int x, int z)
     {
         if (Colors is not null) return Colors[z * SamplesX + x];
         return Palette.ColorFor(Sample(x, z), NormalAtSample(x, z).Y, GridHash.Of(x, z, GrainSeed));

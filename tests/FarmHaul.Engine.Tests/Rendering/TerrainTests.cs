@@ -114,7 +114,7 @@ public sealed class TerrainTests
         var p = TerrainPalette.Farmland;
         var flat = p.ColorFor(0f, 1f, 1u);
         var steep = p.ColorFor(0f, 0.7f, 1u);
-        Assert.True(flat.Y > flat.X && flat.Y > flat.Z, $"flat ground is {flat}");
-        Assert.True(steep.X > steep.Y, $"a steep bank is {steep}");
+        Assert.True(flat.G > flat.R && flat.G > flat.B, $"flat ground is {flat}");
+        Assert.True(steep.R > steep.G, $"a steep bank is {steep}");
     }
 }

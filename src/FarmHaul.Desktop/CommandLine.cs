@@ -26,9 +26,11 @@ public sealed record CommandLine
 
         Options:
           --mission N       start mission N (0 to 39) straight away
-          --autopilot [keys] let a built-in driver play the mission; ends with one JSON line on standard output.
+          --autopilot [keys|keys-calm]
+                            let a built-in driver play the mission; ends with one JSON line on standard output.
                             Plain --autopilot follows the road with smooth controls at a careful pace; with
-                            keys a hurried driver plays with keys only, on or off, a reaction time late
+                            keys a hurried driver plays with keys only, on or off, a reaction time late;
+                            keys-calm is the same keyboard driver at a calm pace (second gear at most)
           --headless        run without a window, as fast as it can
           --frames N        stop after N frames
           --screenshot FILE save the last frame as a PNG image
@@ -67,8 +69,9 @@ public sealed record CommandLine
                 return name switch
                 {
                     "keys" => DriverKind.Keys,
+                    "keys-calm" => DriverKind.CalmKeys,
                     "route" => DriverKind.Route,
-                    _ => throw new CommandLineException($"--autopilot takes no driver name or one of keys, route; not '{name}'."),
+                    _ => throw new CommandLineException($"--autopilot takes no driver name or one of keys, keys-calm, route; not '{name}'."),
                 };
             }
             result = arg switch
@@ -118,14 +121,30 @@ public sealed record CommandLine
     private static string FullPath(string option, string path)
     {
         if (path.Length == 0 || path.Trim().Length == 0) throw new CommandLineException($"{option} needs a path, not an empty one.");
+        string full;
         try
         {
-            return Path.GetFullPath(path);
+            full = Path.GetFullPath(path);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             throw new CommandLineException($"{option}: '{path}' is not a usable path ({e.Message.TrimEnd('.')}).");
         }
+        CheckLengths(option, full);
+        return full;
+    }
+
+    // What the file systems the game runs on allow: a name of at most 255 bytes, a whole path of at most 4095.
+    // Longer ones can never be made, so they are refused here rather than found out when saving.
+    private const int MaxNameBytes = 255, MaxPathBytes = 4095;
+
+    private static void CheckLengths(string option, string full)
+    {
+        if (System.Text.Encoding.UTF8.GetByteCount(full) > MaxPathBytes)
+            throw new CommandLineException($"{option}: the path is longer than {MaxPathBytes} bytes, more than the system allows.");
+        foreach (var name in full.Split('/', StringSplitOptions.RemoveEmptyEntries))
+            if (System.Text.Encoding.UTF8.GetByteCount(name) > MaxNameBytes)
+                throw new CommandLineException($"{option}: the name '{name[..24]}…' is longer than {MaxNameBytes} bytes, more than the system allows.");
     }
 
     // The nearest folder that exists above the path must be a folder: under a regular file nothing can be made.

@@ -52,7 +52,7 @@ public sealed class GameRun
         if (autopilot is not null)
         {
             _stdout.WriteLine(autopilot.Json());
-            if (autopilot.Kind == DriverKind.Keys) _log.Write($"The keyboard driver pressed the reset key {autopilot.Resets} times.");
+            if (autopilot.Kind is DriverKind.Keys or DriverKind.CalmKeys) _log.Write($"The keyboard driver pressed the reset key {autopilot.Resets} times.");
         }
         _log.Flush();
         return result;

@@ -23,6 +23,7 @@ public class CommandLineTests
     [InlineData(new[] { "--autopilot", "route", "--mission", "3" }, DriverKind.Route)]
     [InlineData(new[] { "--autopilot", "keys", "--mission", "3" }, DriverKind.Keys)]
     [InlineData(new[] { "--mission", "3", "--autopilot", "keys" }, DriverKind.Keys)]
+    [InlineData(new[] { "--mission", "3", "--autopilot", "keys-calm" }, DriverKind.CalmKeys)]
     public void TheAutopilotTakesAnOptionalDriverName(string[] args, DriverKind driver)
     {
         var o = CommandLine.Parse(args);
@@ -65,6 +66,21 @@ public class CommandLineTests
     [InlineData("--headless")]
     public void BadArgumentsAreRefused(params string[] args) =>
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+
+    /// <summary>A folder or file name longer than a file system allows can never be made: refused before the game starts.</summary>
+    [Theory]
+    [InlineData("--data-dir", "", 255, false)]
+    [InlineData("--data-dir", "", 256, true)]
+    [InlineData("--data-dir", "/saves", 300, true)]
+    [InlineData("--screenshot", ".png", 251, false)]
+    [InlineData("--screenshot", ".png", 252, true)]
+    public void ANameLongerThanTheSystemAllowsIsRefused(string option, string tail, int length, bool refused)
+    {
+        string path = Path.Combine(Path.GetTempPath(), new string('a', length) + tail);
+        string[] args = option == "--screenshot" ? new[] { option, path, "--frames", "2" } : new[] { option, path };
+        if (refused) Assert.Contains("longer than 255 bytes", Assert.Throws<CommandLineException>(() => CommandLine.Parse(args)).Message);
+        else Assert.NotNull(CommandLine.Parse(args));
+    }
 
     [Theory]
     [InlineData("--data-dir", "")]

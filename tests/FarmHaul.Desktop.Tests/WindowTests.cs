@@ -105,6 +105,97 @@ public class ScreenshotKeyTests
         }
     }
 
+    /// <summary>
+    /// F12 where the pictures folder cannot be made (a file of that name stands there): no crash, the game plays
+    /// on, the log names the reason and a problem notice (the one with a yellow edge) says so on screen.
+    /// </summary>
+    [SkippableFact]
+    public void F12WhereNoPicturesFolderCanBeMadeSaysSoAndPlaysOn()
+    {
+        Skip.IfNot(WindowTests.HasDisplay, "no display: run the tests under xvfb-run to include window tests");
+        Skip.IfNot(File.Exists("/usr/bin/xdotool") && File.Exists("/usr/bin/import"), "xdotool or ImageMagick is not installed");
+        string data = Path.Combine(Path.GetTempPath(), "farmhaul-f12-blocked-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "pictures"), "a file where the pictures folder would go");
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "farmhaul.dll"));
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(data);
+            using var game = Process.Start(start)!;
+            _ = game.StandardError.ReadToEndAsync();
+            _ = game.StandardOutput.ReadToEndAsync();
+            string log = Path.Combine(data, "farmhaul.log");
+            int before, after;
+            try
+            {
+                string window = WaitForWindow("FarmHaul", game);
+                Thread.Sleep(3000); // let the first scene load and frames run
+                before = ProblemEdgePixels(WindowShot(window, Path.Combine(data, "before.png")));
+                Xdotool("keydown", "--window", window, "F12");
+                Thread.Sleep(150);
+                Xdotool("keyup", "--window", window, "F12");
+                var deadline = DateTime.UtcNow.AddSeconds(20);
+                while (DateTime.UtcNow < deadline && !ReadShared(log).Contains("Could not save the screenshot")) Thread.Sleep(100);
+                // The notice stays five seconds; on a loaded machine its first frame can take a while to show.
+                var shown = DateTime.UtcNow.AddSeconds(4);
+                do
+                {
+                    Thread.Sleep(300);
+                    after = ProblemEdgePixels(WindowShot(window, Path.Combine(data, "after.png")));
+                }
+                while (after < 200 && DateTime.UtcNow < shown);
+                Thread.Sleep(1000);
+                Assert.False(game.HasExited, "the game ended after F12");
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill(true);
+                game.WaitForExit();
+            }
+            Assert.Contains("pictures is a file, not a folder", ReadShared(log));
+            Assert.True(File.Exists(Path.Combine(data, "pictures"))); // left as it was
+            Assert.True(after > 200 && after > 4 * before + 50, $"problem notice edge: {before} yellow pixels before F12, {after} after");
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    private static string WindowShot(string window, string path)
+    {
+        var start = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "-window", window, path }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        p.WaitForExit();
+        return path;
+    }
+
+    private static string ReadShared(string path)
+    {
+        if (!File.Exists(path)) return "";
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>Yellow pixels in the band where notices sit, centred near the top: a problem notice's edge.</summary>
+    private static int ProblemEdgePixels(string png)
+    {
+        using var image = new Screenshot(png);
+        int y0 = (int)(image.Height * 0.15f), y1 = (int)(image.Height * 0.25f);
+        int x0 = (int)(image.Width * 0.30f), x1 = (int)(image.Width * 0.70f);
+        int yellow = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = image.Mean(x, y, 0);
+                if (c.X > 200 && c.Y > 150 && c.Z < 100) yellow++;
+            }
+        return yellow;
+    }
+
     private static string[] PicturesIn(string folder) =>
         Directory.Exists(folder) ? Directory.GetFiles(folder, "farmhaul-*.png").Order().ToArray() : Array.Empty<string>();
 

@@ -76,14 +76,14 @@ static int Groups(string dir)
     }
 }
 
-// Fills the disk with one file until it refuses more.
+// Fills the small disk with one file until it refuses more; never more than 64 MB, should it be a bigger disk.
 static void Fill(string filler)
 {
     var chunk = new byte[4096];
     try
     {
         using var f = new FileStream(filler, FileMode.Append, FileAccess.Write);
-        for (int i = 0; i < 1 << 20; i++)
+        for (int i = 0; i < 16384; i++)
         {
             f.Write(chunk);
             f.Flush(true);

@@ -23,29 +23,34 @@ internal sealed class Cases(string game, string probe, bool quick)
         Processes.Wait(Processes.Start(game, new[] { "--data-dir", dir, "--headless" }
             .Concat(more.Contains("--frames") ? more : more.Concat(new[] { "--frames", "5" }))));
 
-    public List<Tally> RunAll()
+    /// <summary>Runs every case, or only those whose method name contains <paramref name="only"/>.</summary>
+    public List<Tally> RunAll(string? only = null)
     {
         Directory.CreateDirectory(_scratch);
         var all = new List<Tally>();
-        void Add(Tally t)
+        void Add(string name, Func<Tally> run)
         {
+            if (only is not null && !name.Contains(only, StringComparison.OrdinalIgnoreCase)) return;
+            var t = run();
             all.Add(t);
             Console.WriteLine(t.Skipped is null ? $"  {t.Name}: {t.Survived}/{t.Tries}" : $"  {t.Name}: skipped ({t.Skipped})");
         }
-        foreach (var g in GroupSpecs) Add(KillInGroup(g));
-        Add(RandomKills());
-        Add(Damaged());
-        Add(ForeignLayouts());
-        Add(UnreadableRows());
-        Add(WrongKinds());
-        Add(OutOfRange());
-        Add(OutOfRangeDelivery());
-        Add(TwoGames());
-        Add(ReadOnly());
-        Add(FullDisk());
-        Add(BadCommandLines());
-        Add(NoDisplay());
-        Add(ScreenshotFailures());
+        foreach (var g in GroupSpecs) Add(nameof(KillInGroup), () => KillInGroup(g));
+        Add(nameof(RandomKills), RandomKills);
+        Add(nameof(Damaged), Damaged);
+        Add(nameof(ForeignLayouts), ForeignLayouts);
+        Add(nameof(UnreadableRows), UnreadableRows);
+        Add(nameof(WrongKinds), WrongKinds);
+        Add(nameof(OutOfRange), OutOfRange);
+        Add(nameof(OutOfRangeDelivery), OutOfRangeDelivery);
+        Add(nameof(TwoGames), TwoGames);
+        Add(nameof(ReadOnly), ReadOnly);
+        Add(nameof(FolderReachableDuringPlay), FolderReachableDuringPlay);
+        Add(nameof(FullDisk), FullDisk);
+        Add(nameof(FullDiskDuringDrive), FullDiskDuringDrive);
+        Add(nameof(BadCommandLines), BadCommandLines);
+        Add(nameof(NoDisplay), NoDisplay);
+        Add(nameof(ScreenshotFailures), ScreenshotFailures);
         try { Directory.Delete(_scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return all;
     }
@@ -147,6 +152,7 @@ internal sealed class Cases(string game, string probe, bool quick)
                            "CREATE VIEW prefs AS SELECT a AS key, b AS kind, c AS value FROM t" }),
         ("an extra column", new[] { "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER, value REAL, note TEXT)",
                                     "INSERT INTO prefs VALUES ('ilkGiris', 0, 1, ''), ('para', 0, 50000, 'x'), ('gorevYapilan', 0, 7, NULL)" }),
+        ("numbers held as text", new[] { "CREATE TABLE prefs(key TEXT PRIMARY KEY, value TEXT)", "INSERT INTO prefs VALUES ('ilkGiris', 1), ('para', 50000), ('gorevYapilan', 7)" }),
     };
 
     private Tally ForeignLayouts()
@@ -298,20 +304,121 @@ internal sealed class Cases(string game, string probe, bool quick)
         return t;
     }
 
+    /// <summary>
+    /// The save folder has no permissions when the game starts (so it plays from nothing) and gets them back
+    /// during play: the save in it must not be overwritten by the values of a session that never saw it.
+    /// </summary>
+    private Tally FolderReachableDuringPlay()
+    {
+        var t = new Tally("save folder without permission, restored during play");
+        if (Environment.UserName != "root" || !File.Exists("/usr/bin/setpriv"))
+        {
+            t.Skip("needs root and setpriv to run the game as an ordinary user");
+            return t;
+        }
+        Directory.CreateDirectory("/tmp/farmhaul-torture-nobody-state");
+        Processes.Shell("chmod 777 /tmp/farmhaul-torture-nobody-state; chmod o+rx " + _scratch);
+        for (int i = 0; i < (quick ? 1 : 2); i++)
+        {
+            string dir = NewDir();
+            SaveFiles.Seed(dir, new Dictionary<string, double> { ["ilkGiris"] = 1, ["para"] = 50000, ["gorevYapilan"] = 7 }, "PRAGMA wal_checkpoint(TRUNCATE)");
+            Processes.Shell($"chmod 666 {SaveFiles.PathIn(dir)}*; chmod 000 {dir}");
+            var start = Processes.Start(game, new[] { "--data-dir", dir, "--headless", "--frames", "100000000" }, asUser: "65534");
+            using var p = Process.Start(start)!;
+            var told = new ManualResetEventSlim();
+            p.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("progress cannot be saved") == true) told.Set(); };
+            p.BeginErrorReadLine();
+            _ = p.StandardOutput.ReadToEndAsync();
+            bool saidSo = told.Wait(TimeSpan.FromSeconds(60));
+            Processes.Shell($"chmod 777 {dir}");
+            Thread.Sleep(4000); // the game retries every few seconds of play
+            p.Kill();
+            p.WaitForExit();
+            var disk = SaveFiles.Read(dir);
+            bool ok = saidSo && disk?.GetValueOrDefault("para") == 50000 && disk.GetValueOrDefault("gorevYapilan") == 7;
+            t.Record(ok, $"{(saidSo ? "told" : "NOT told")} at start; file after: money {disk?.GetValueOrDefault("para")}, progress {disk?.GetValueOrDefault("gorevYapilan")}");
+            Processes.Shell($"chmod 755 {dir}");
+        }
+        return t;
+    }
+
+    /// <summary>
+    /// A real drive in the window on a small disk that fills during the drive: the delivery (progress and money)
+    /// is refused, the notice shows, and once space is freed before the game ends the delivery is on disk.
+    /// </summary>
+    private Tally FullDiskDuringDrive()
+    {
+        var t = new Tally("disk fills during a drive, freed after the delivery");
+        if (quick)
+        {
+            t.Skip("--quick");
+            return t;
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            t.Skip("no display (scripts/torture runs it under xvfb-run when installed)");
+            return t;
+        }
+        if (!MountAllowed(out string why))
+        {
+            t.Skip(why);
+            return t;
+        }
+        string seed = NewDir(), copy = NewDir(), err = Path.Combine(copy, "stderr.txt");
+        SaveFiles.Seed(seed, new Dictionary<string, double> { ["ilkGiris"] = 1, ["para"] = 50000, [Red] = 1 }, "PRAGMA wal_checkpoint(TRUNCATE)");
+        // In a window the drive runs in real time, so the disk can be filled while it goes and freed after the arrival.
+        // One step after another, stopping at the first that fails: the filler must only ever land on the small
+        // disk just mounted (and is bounded besides).
+        string script = string.Join("\n",
+            "set -e",
+            "d=$(mktemp -d)",
+            "mount -t tmpfs -o size=3m tmpfs \"$d\"",
+            "mountpoint -q \"$d\"",
+            "mkdir \"$d/save\"",
+            $"cp {SaveFiles.PathIn(seed)} \"$d/save/\"",
+            $"dotnet {game} --data-dir \"$d/save\" --mission 0 --autopilot --log 2>{err} &",
+            "pid=$!",
+            "sleep 15",
+            "dd if=/dev/zero of=\"$d/filler\" bs=4k count=2048 2>/dev/null || true",
+            $"for i in $(seq 1 3000); do if grep -aq \"values wait\" {err} || ! kill -0 $pid 2>/dev/null; then break; fi; sleep 0.1; done",
+            $"if grep -aq \"values wait\" {err}; then echo refused; fi",
+            "rm \"$d/filler\"",
+            "wait $pid || true",
+            $"cp \"$d/save/farmhaul.db\" {copy}/",
+            "umount \"$d\" && rmdir \"$d\"");
+        var run = Processes.Shell("unshare -rm sh -c '" + script + "'", 400);
+        var after = SaveFiles.Read(copy);
+        string log = File.Exists(err) ? File.ReadAllText(err) : "";
+        var reward = System.Text.RegularExpressions.Regex.Match(run.Stdout, "\"reward\":(\\d+)");
+        bool delivered = run.Stdout.Contains("\"delivered\"") && reward.Success;
+        double expected = 50000 + (reward.Success ? double.Parse(reward.Groups[1].Value, CultureInfo.InvariantCulture) : 0);
+        bool ok = delivered && run.Stdout.Contains("refused") && log.Contains("Saving works again")
+                  && after?.GetValueOrDefault("para") == expected && after.GetValueOrDefault("gorevYapilan") == 1;
+        t.Record(ok, $"{(delivered ? "delivered" : "NOT delivered")}, {(run.Stdout.Contains("refused") ? "refused while full" : "never refused")}, " +
+                     $"file after: money {after?.GetValueOrDefault("para")} (want {expected}), progress {after?.GetValueOrDefault("gorevYapilan")}");
+        return t;
+    }
+
+    private static bool MountAllowed(out string why)
+    {
+        var probeMount = Processes.Shell("unshare -rm sh -c 'd=$(mktemp -d) && mount -t tmpfs -o size=64k tmpfs \"$d\" && echo ok'", 30);
+        why = "mounting a tmpfs is not allowed here (" + probeMount.ErrorLines.FirstOrDefault() + ")";
+        return probeMount.Code == 0 && probeMount.Stdout.Contains("ok");
+    }
+
     private Tally FullDisk()
     {
         var t = new Tally("full disk on a small tmpfs");
-        var probeMount = Processes.Shell("unshare -rm sh -c 'd=$(mktemp -d) && mount -t tmpfs -o size=64k tmpfs \"$d\" && echo ok'", 30);
-        if (probeMount.Code != 0 || !probeMount.Stdout.Contains("ok"))
+        if (!MountAllowed(out string why))
         {
-            t.Skip("mounting a tmpfs is not allowed here (" + probeMount.ErrorLines.FirstOrDefault() + ")");
+            t.Skip(why);
             return t;
         }
         string seed = NewDir(), copy = NewDir();
         SaveFiles.Seed(seed, new Dictionary<string, double> { ["ilkGiris"] = 1, ["para"] = 50000, ["gorevYapilan"] = 7 }, "PRAGMA wal_checkpoint(TRUNCATE)");
         string gameCmd = $"dotnet {game}";
         string script = "d=$(mktemp -d) && mount -t tmpfs -o size=3m tmpfs \"$d\" && mkdir \"$d/save\" && cp " + SaveFiles.PathIn(seed) + " \"$d/save/\" && " +
-                        "(dd if=/dev/zero of=\"$d/filler\" bs=4k 2>/dev/null; true) && " +
+                        "mountpoint -q \"$d\" && (dd if=/dev/zero of=\"$d/filler\" bs=4k count=2048 2>/dev/null; true) && " +
                         $"{gameCmd} --data-dir \"$d/save\" --headless --mission 0 --autopilot; echo \"first=$?\"; rm \"$d/filler\"; " +
                         $"{gameCmd} --data-dir \"$d/save\" --headless --frames 5; echo \"second=$?\"; ls \"$d/save\"; cp \"$d/save/farmhaul.db\" {copy}/";
         var real = Processes.Shell("unshare -rm sh -c '" + script + "'", 400);
@@ -349,13 +456,14 @@ internal sealed class Cases(string game, string probe, bool quick)
             new[] { "--frames", "99999999999" }, new[] { "--frames" }, new[] { "--autopilot" }, new[] { "--headless" },
             new[] { "--headless", "--screenshot", "x.png", "--frames", "3" }, new[] { "--fly" }, new[] { "-x" }, new[] { "mission" },
             new[] { "--mission=3" }, new[] { "--log", "--log", "--quality", "--log" }, new[] { "--screenshot", "shot.png/", "--frames", "3" },
+            new[] { "--data-dir", Path.Combine(_scratch, new string('d', 256)) }, new[] { "--screenshot", new string('s', 300) + ".png", "--frames", "3" },
         };
         foreach (var args in lines)
         {
             var run = Processes.Wait(Processes.Start(game, args, workDir: _scratch));
             var errors = run.ErrorLines;
             bool ok = run.Code == 2 && errors.Length == 1 && errors[0].StartsWith("farmhaul: ", StringComparison.Ordinal) && run.Stdout.Length == 0;
-            t.Record(ok, $"[{string.Join(' ', args.Select(a => a.Length == 0 ? "\"\"" : a.Replace("\0", "\\0")))}] exit {run.Code}, {errors.Length} lines");
+            t.Record(ok, $"[{string.Join(' ', args.Select(a => a.Length == 0 ? "\"\"" : a.Length > 60 ? a[..20] + "…" : a.Replace("\0", "\\0")))}] exit {run.Code}, {errors.Length} lines");
         }
         return t;
     }

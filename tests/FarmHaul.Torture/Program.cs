@@ -1,14 +1,15 @@
 using FarmHaul.Torture;
 
 // scripts/torture: runs each case against the real game and the store, prints tries / survived / lost per case.
-// Usage: FarmHaul.Torture GAME.dll PROBE.dll [--quick]
+// Usage: FarmHaul.Torture GAME.dll PROBE.dll [--quick] [--only NAME]  (NAME: part of a case's method name)
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: FarmHaul.Torture GAME.dll PROBE.dll [--quick]");
+    Console.Error.WriteLine("usage: FarmHaul.Torture GAME.dll PROBE.dll [--quick] [--only NAME]");
     return 2;
 }
 var cases = new Cases(Path.GetFullPath(args[0]), Path.GetFullPath(args[1]), args.Contains("--quick"));
-var tallies = cases.RunAll();
+int onlyAt = Array.IndexOf(args, "--only");
+var tallies = cases.RunAll(onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1] : null);
 Console.WriteLine();
 Console.WriteLine($"{"case",-58} {"tries",6} {"survived",9} {"lost",5}  note");
 int lost = 0;

@@ -149,19 +149,36 @@ internal static class RoadBuilder
     /// surface height there. Samples beyond reach keep infinity.
     /// </summary>
     public static void Rasterize(HeightGrid ground, IEnumerable<IReadOnlyList<Vector3>> roads, float[] distance, float[] surface) =>
-        NearestSegment.Rasterize(ground, roads, Core + MaxBank, distance, surface);
+        NearestSegment.Rasterize(ground, roads, Reach + MaxBank, distance, surface);
 
     private const float Core = Width / 2f + Shoulder;
     private const float MaxBank = 30f;
 
     /// <summary>
-    /// Cuts and fills the ground to rasterised roads: level across the carriageway and shoulders, then banks that
-    /// blend back into the land, wider where the cut or fill is deeper. Returns the deepest cut and highest fill.
+    /// Where the land falls away below the road, the verge beyond the carriageway's edge is this wide before the
+    /// bank begins: a wheel that strays off the edge rolls on firm ground and the train can be steered back,
+    /// instead of being pulled down the bank.
+    /// </summary>
+    public const float Verge = 4f;
+
+    /// <summary>The verge's gentle fall away from the road, rise over run.</summary>
+    public const float VergeFall = 0.02f;
+
+    /// <summary>A fall of the land below the road of this much or more gets the whole verge; less, a narrower one.</summary>
+    private const float VergeFullDrop = 0.2f;
+
+    private const float Reach = Width / 2f + Verge;
+
+    /// <summary>
+    /// Cuts and fills the ground to rasterised roads: level across the carriageway and shoulders, a wide verge
+    /// where the land lies below the road, then banks that blend back into the land, wider where the cut or fill is
+    /// deeper. Returns the deepest cut and highest fill.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (float Cut, float Fill) Apply(HeightGrid ground, float[] distance, float[] surface)
     {
         float cut = 0, fill = 0;
+        const float edge = Width / 2f;
         for (int i = 0; i < distance.Length; i++)
         {
             float d = distance[i];
@@ -169,17 +186,26 @@ internal static class RoadBuilder
             float natural = ground.Heights[i];
             float roadY = surface[i];
             float bank = Math.Clamp(MathF.Abs(natural - roadY) * 2f, 3f, MaxBank);
-            if (d > Core + bank) continue;
+            // The flat shoulder, widened into the verge as far as the land falls away here.
+            float core = Core + (Reach - Core) * Math.Clamp((roadY - natural) / VergeFullDrop, 0f, 1f);
+            if (d > core + bank) continue;
             if (d <= Core)
             {
                 cut = MathF.Max(cut, natural - roadY);
                 fill = MathF.Max(fill, roadY - natural);
-                ground.Heights[i] = roadY;
             }
+            if (d <= edge)
+            {
+                ground.Heights[i] = roadY;
+                continue;
+            }
+            float top = roadY - VergeFall * (MathF.Min(d, core) - edge);
+            if (d <= core) ground.Heights[i] = top;
             else
             {
-                float k = Mathf.SmoothStep(Core, Core + bank, d);
-                ground.Heights[i] = roadY + (natural - roadY) * k;
+                float k = Mathf.SmoothStep(core, core + bank, d);
+                float crest = roadY - VergeFall * (core - edge);
+                ground.Heights[i] = crest + (natural - crest) * k;
             }
         }
         return (cut, fill);

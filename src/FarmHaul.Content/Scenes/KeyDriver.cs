@@ -17,13 +17,16 @@ public sealed class KeyDriver : MissionDriver
     public float ReactionSeconds = 0.25f;
 
     /// <summary>Sideways acceleration the driver takes bends with, m/s².</summary>
-    public float BendGrip = 1.8f;
+    public float BendGrip = 2.2f;
 
     /// <summary>Deceleration the driver counts on when braking for what is ahead, m/s².</summary>
-    public float PlannedBraking = 1.4f;
+    public float PlannedBraking = 1.7f;
 
     /// <summary>How far the steering may lag the wanted lock (as a share of full lock) before a key goes down.</summary>
     public float SteerTolerance = 0.12f;
+
+    /// <summary>The highest gear the driver changes up to.</summary>
+    public int TopGear = 3;
 
     /// <summary>Seconds without getting anywhere before the driver gives up and presses the reset key.</summary>
     public float StuckSeconds = 4f;
@@ -62,6 +65,18 @@ public sealed class KeyDriver : MissionDriver
     [NotCloned] private float _backOutUntil = -1f, _resetAt = -1f;
 
     public static KeyDriver Attach(Scene scene, int mission) => Attach<KeyDriver>(scene, mission);
+
+    /// <summary>
+    /// A calm player instead: second gear at most, bends taken at little more than half the sideways pull and
+    /// braked for early.
+    /// </summary>
+    public KeyDriver Calm()
+    {
+        TopGear = 2;
+        BendGrip = 1.0f;
+        PlannedBraking = 1.0f;
+        return this;
+    }
 
     protected override void Update()
     {
@@ -130,7 +145,8 @@ public sealed class KeyDriver : MissionDriver
     private float AllowedSpeed(float speed)
     {
         var track = _track!;
-        float fastest = BandTop(3) * 0.5f + 2f;
+        // In third the driver runs flat out; in a lower top gear, at that gear's top.
+        float fastest = TopGear >= 3 ? BandTop(3) * 0.5f + 2f : BandTop(TopGear) * 0.5f;
         float allowed = fastest;
         // What the driver needs before braking takes hold: the reaction time and the brake coming on.
         float lag = speed * (ReactionSeconds + 0.6f);
@@ -157,9 +173,9 @@ public sealed class KeyDriver : MissionDriver
         int next = gear;
         if (gear < 1) next = 1;
         else if (gear == 1 && speed > 0.8f * first && allowed > first) next = 2;
-        else if (gear == 2 && speed > 0.85f * second && allowed > 1.1f * second) next = 3;
+        else if (gear == 2 && TopGear >= 3 && speed > 0.75f * second && allowed > 1.1f * second) next = 3;
         else if (gear == 2 && throttle && speed < 0.4f * first) next = 1;
-        else if (gear == 3 && speed < 0.7f * second) next = 2;
+        else if (gear == 3 && speed < 0.6f * second) next = 2;
         if (next == gear) return Held.None;
         return Tap(next switch { 1 => Held.First, 2 => Held.Second, 3 => Held.Third, _ => Held.Neutral }, now, 1f);
     }

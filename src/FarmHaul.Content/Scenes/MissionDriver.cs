@@ -14,6 +14,8 @@ public enum DriverKind
     Route,
     /// <summary>Only presses keys, on or off, a quarter of a second after it sees the need, at a hurried pace.</summary>
     Keys,
+    /// <summary>The same keyboard driver at a calm pace: never above second gear, slow through the bends.</summary>
+    CalmKeys,
 }
 
 /// <summary>
@@ -43,6 +45,7 @@ public abstract class MissionDriver : Behaviour
     public static MissionDriver Attach(Scene scene, int mission, DriverKind kind) => kind switch
     {
         DriverKind.Keys => Attach<KeyDriver>(scene, mission),
+        DriverKind.CalmKeys => Attach<KeyDriver>(scene, mission).Calm(),
         _ => Attach<RouteDriver>(scene, mission),
     };
 

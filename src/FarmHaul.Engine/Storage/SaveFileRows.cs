@@ -7,8 +7,8 @@ namespace FarmHaul.Engine.Storage;
 /// <summary>
 /// Reads the saved rows of a file leniently: what the game wrote (table prefs: key text primary key, kind 0 int /
 /// 1 float, value real), and also older or hand-made layouts (no kind column, no primary key, a view), so their
-/// keys and values are not lost. A row that cannot be read (NULL or non-text key, NULL or non-number value, an
-/// unknown kind) is skipped with a log line, as if it had never been written.
+/// keys and values are not lost; a number held as text is read as that number. A row that cannot be read (NULL or
+/// non-text key, NULL or non-number value, an unknown kind) is skipped with a log line, as if it had never been written.
 /// </summary>
 internal static class SaveFileRows
 {
@@ -115,21 +115,13 @@ internal static class SaveFileRows
         if (rawKey is not string k) return $"its key is not text ({Describe(rawKey)})";
         key = k;
         object raw = r.GetValue(1);
-        double number;
-        bool wasInteger;
-        switch (raw)
-        {
-            case DBNull: return $"the value of {k} is NULL";
-            case long l: number = l; wasInteger = true; break;
-            case double d: number = d; wasInteger = false; break;
-            default: return $"the value of {k} is not a number ({Describe(raw)})";
-        }
+        if (raw is DBNull) return $"the value of {k} is NULL";
+        if (!TryNumber(raw, out double number, out bool wasInteger)) return $"the value of {k} is not a number ({Describe(raw)})";
         bool isFloat;
         if (hasKind)
         {
             object kind = r.GetValue(2);
-            if (kind is long kv and (0 or 1)) isFloat = kv == 1;
-            else if (kind is double kd && (kd == 0 || kd == 1)) isFloat = kd == 1;
+            if (TryNumber(kind, out double kd, out _) && (kd == 0 || kd == 1)) isFloat = kd == 1;
             else return $"the kind of {k} is {Describe(kind)}, neither 0 (integer) nor 1 (float)";
         }
         else
@@ -139,6 +131,32 @@ internal static class SaveFileRows
         }
         value = new StoredValue(isFloat, number);
         return null;
+    }
+
+    /// <summary>
+    /// A stored number; also one held as text, as a column declared TEXT keeps every number it is given
+    /// ('50000' is the player's money all the same).
+    /// </summary>
+    private static bool TryNumber(object raw, out double number, out bool wasInteger)
+    {
+        switch (raw)
+        {
+            case long l:
+                (number, wasInteger) = (l, true);
+                return true;
+            case double d:
+                (number, wasInteger) = (d, false);
+                return true;
+            case string text when long.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long l):
+                (number, wasInteger) = (l, true);
+                return true;
+            case string text when double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && !double.IsNaN(d):
+                (number, wasInteger) = (d, false);
+                return true;
+            default:
+                (number, wasInteger) = (0, false);
+                return false;
+        }
     }
 
     private static string Describe(object v) => v switch

@@ -29,6 +29,12 @@ public sealed class SqliteStore : CachedStore, IDisposable
     private bool _detached;
     private string? _detachedReason;
 
+    /// <summary>
+    /// True once this session has read the file's values (or knows there were none). Until then a file that turns
+    /// up readable later (a folder made readable during play) may hold progress this session never saw.
+    /// </summary>
+    private bool _fileRead;
+
     private SqliteStore(string directory, DevLog log) : base(log)
     {
         _directory = directory;
@@ -85,6 +91,7 @@ public sealed class SqliteStore : CachedStore, IDisposable
         {
             var rows = OpenReadWrite();
             foreach (var row in rows) Load(row.Key, row.Value);
+            _fileRead = true;
             return;
         }
         catch (DamagedFileException e)
@@ -112,6 +119,7 @@ public sealed class SqliteStore : CachedStore, IDisposable
             Detach(e.Message);
             return;
         }
+        _fileRead = true; // the damaged file is out of the way: this session starts from nothing on purpose
         try
         {
             OpenReadWrite();
@@ -129,7 +137,14 @@ public sealed class SqliteStore : CachedStore, IDisposable
     /// </summary>
     private List<KeyValuePair<string, StoredValue>> OpenReadWrite(bool check = true)
     {
-        Directory.CreateDirectory(_directory);
+        try
+        {
+            Directory.CreateDirectory(_directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"cannot create the save folder {_directory}: {e.Message.TrimEnd('.')}", e);
+        }
         var connection = Connect(SqliteOpenMode.ReadWriteCreate);
         _connection = connection;
         if (check)
@@ -179,6 +194,7 @@ public sealed class SqliteStore : CachedStore, IDisposable
                 var layout = SaveFileRows.Inspect(reader, out bool hasKind);
                 if (layout is SaveFileRows.Layout.Expected or SaveFileRows.Layout.Foreign)
                     foreach (var row in SaveFileRows.Read(reader, hasKind, TheLog)) Load(row.Key, row.Value);
+                _fileRead = true;
                 TheLog.Write($"Saved state at {Path} read without writing ({why.Message.TrimEnd('.')}); it is left as it is.");
                 Report(problem);
                 return;
@@ -302,7 +318,7 @@ public sealed class SqliteStore : CachedStore, IDisposable
         if (_detached) return _detachedReason;
         try
         {
-            if (_connection is null) OpenReadWrite(check: false);
+            if (_connection is null && !OpenAgain()) return _detachedReason;
             var connection = _connection!;
             if (writes.Count == 0)
             {
@@ -339,6 +355,25 @@ public sealed class SqliteStore : CachedStore, IDisposable
             if (problem != SaveProblem) TheLog.Write($"Writing {Path} failed: {e.Message}");
             return problem;
         }
+    }
+
+    /// <summary>
+    /// Opens the file again after the disk refused. When this session never got to read the file, a file that
+    /// holds values now is the player's progress, which this session's start-from-nothing values must not bury:
+    /// the session then keeps to memory. False in that case.
+    /// </summary>
+    private bool OpenAgain()
+    {
+        var rows = OpenReadWrite(check: !_fileRead);
+        if (_fileRead) return true;
+        if (rows.Count > 0)
+        {
+            CloseConnection();
+            Detach($"the save file {Path} could not be read when the game started; restart the game to play on with it");
+            return false;
+        }
+        _fileRead = true;
+        return true;
     }
 
     private void TryRollBack()

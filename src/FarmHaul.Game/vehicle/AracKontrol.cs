@@ -83,7 +83,19 @@ public sealed class AracKontrol : Behaviour
         gazHedef = PedalPressed;
         SetBrake(wheelCol, DrivenWheels, 0f);
         SetBrake(romorkWheelCol, romorkWheelCol.Length, 0f);
+        if (!fren) EndBrakeRelease();
         StartCoroutine(gazNum!);
+    }
+
+    /// <summary>
+    /// Pulling away: with the brake pedal up and the throttle held, what is left of the brake's easing off goes at
+    /// once. Eased off over a second, the brake dragged on a train that was already pulling away.
+    /// </summary>
+    private void EndBrakeRelease()
+    {
+        StopCoroutine(kademeliFren!);
+        uygulananFren = 0f;
+        SetBrake(wheelCol, wheelCol.Length, 0f);
     }
 
     public void GazKes()
@@ -204,6 +216,13 @@ public sealed class AracKontrol : Behaviour
                     SetBrake(wheelCol, wheelCol.Length, frentork);
                     StopCoroutine(kademeliFren);
                 }
+            }
+            else if (gaz)
+            {
+                // The brake let go while the throttle is held: the train is pulling away.
+                EndBrakeRelease();
+                yield return Wait100ms;
+                continue;
             }
             else
             {

@@ -51,6 +51,11 @@ public sealed class SaveFileRecoveryTests : IDisposable
                             "CREATE VIEW prefs AS SELECT k AS key, t AS kind, v AS value FROM data" } },
         { "an extra column", new[] { "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value REAL NOT NULL, note TEXT)",
                                      "INSERT INTO prefs VALUES ('para', 0, 50000, 'x'), ('gorevYapilan', 0, 7, NULL), ('sesDuzey', 1, 0.25, '')" } },
+        // Columns declared TEXT turn every number written into them into text.
+        { "numbers held as text", new[] { "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value TEXT)",
+                                          "INSERT INTO prefs VALUES ('para', 0, 50000), ('gorevYapilan', '0', ' 7'), ('sesDuzey', 1, 0.25)" } },
+        { "numbers held as text, no kind", new[] { "CREATE TABLE prefs(key TEXT, value TEXT)",
+                                                   "INSERT INTO prefs VALUES ('para', 50000), ('gorevYapilan', 7), ('sesDuzey', '2.5e-1')" } },
     };
 
     [Theory]

@@ -129,6 +129,59 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Equal(5, store.GetInt("para"));
         Assert.Equal(1, store.PendingCount);
     }
+
+    /// <summary>
+    /// A save folder out of reach at start (here: a file stands in its way; for a player, a folder without
+    /// permission) that becomes reachable during play. Writes that were waiting land in an empty folder, but a
+    /// save found there is the player's progress, which this session's first-launch values must not overwrite.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASaveThatTurnsUpDuringPlayIsNotOverwrittenByValuesThatNeverSawIt(bool saveTurnsUp)
+    {
+        string blocker = Path.Combine(_dir.Path, "saves");
+        File.WriteAllText(blocker, "in the way");
+        var log = DevLog.InMemory();
+        using var store = SqliteStore.Open(blocker, log);
+        store.SetInt("para", 1000);
+        Assert.NotNull(store.SaveProblem);
+
+        File.Delete(blocker);
+        if (saveTurnsUp)
+        {
+            using var earlier = SqliteStore.Open(blocker, DevLog.InMemory());
+            earlier.SetInt("para", 50000);
+        }
+        store.SetInt("gorevYapilan", 1);
+        store.RetryPending();
+
+        var onDisk = ReadValues(Path.Combine(blocker, SqliteStore.FileName));
+        if (saveTurnsUp)
+        {
+            Assert.Equal(new Dictionary<string, double> { ["para"] = 50000 }, onDisk);
+            Assert.Contains("restart the game", store.SaveProblem);
+            Assert.Equal(2, store.PendingCount);
+        }
+        else
+        {
+            Assert.Equal(new Dictionary<string, double> { ["para"] = 1000, ["gorevYapilan"] = 1 }, onDisk);
+            Assert.Null(store.SaveProblem);
+        }
+        Assert.Equal(1000, store.GetInt("para")); // play goes on with the values in memory either way
+    }
+
+    private static Dictionary<string, double> ReadValues(string file)
+    {
+        var values = new Dictionary<string, double>(StringComparer.Ordinal);
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, value FROM prefs";
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) values[r.GetString(0)] = r.GetDouble(1);
+        return values;
+    }
 }
 
 /// <summary>A directory for one test, removed afterwards.</summary>

@@ -42,6 +42,7 @@ public sealed class DesktopWindow
         using var captures = new RaylibCaptureFolder(_options.DataDir ?? UserDirectories.State(), _log);
         Raylib.SetTraceLogLevel(_options.Log ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        NativeHeap.KeepFreedMemory(); // before the GL driver starts taking memory
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "FarmHaul");
         if (!Raylib.IsWindowReady())
         {

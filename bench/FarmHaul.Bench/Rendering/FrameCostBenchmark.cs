@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using FarmHaul.Desktop.Platform;
 using FarmHaul.Desktop.Rendering;
 using Raylib_cs;
 
@@ -9,7 +11,10 @@ namespace FarmHaul.Bench.Rendering;
 /// sky, see-through things, the ground's grain, the HUD) and at full and reduced resolution. The variants take
 /// turns in several rounds so that the machine's load falls on all of them alike; each figure is the least of the
 /// rounds' median whole-frame times (what a load spike leaves alone), and the cost of a part is the whole frame's
-/// time less the frame without it. Run it under xvfb-run.
+/// time less the frame without it. Beside the wall-clock time each variant's processor time per frame, all threads
+/// of the process together (the rasteriser's workers too), the median of the rounds: on a machine shared with
+/// other work it moves far less than the frame's time, so a part's cost in work shows even when its cost in time
+/// drowns in the load. Run it under xvfb-run.
 /// </summary>
 public sealed class FrameCostBenchmark : IBenchmarkSuite
 {
@@ -34,6 +39,10 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
         ("no 3D at all", (s, _) => NoWorld(s)),
         ("no 3D, no HUD", (s, r) => { NoWorld(s); r.Hud = false; }),
         ("only the swap", (s, r) => { NoWorld(s); r.Hud = false; s.Scale = 1f; }),
+        ("raylib's copy", (s, _) => s.BareCopy = false),
+        ("no 3D/HUD, raylib's copy", (s, r) => { NoWorld(s); r.Hud = false; s.BareCopy = false; }),
+        // What keeping freed C heap memory saves: the frame with glibc giving it back at once, as by default.
+        ("heap given back", (_, _) => NativeHeap.ReturnFreedMemory()),
     };
 
     private static void NoWorld(PassSwitches s) => s.Terrain = s.Scenery = s.Objects = s.Sky = s.Transparent = s.Shadows = false;
@@ -80,22 +89,34 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
         }
         run.Frames(300, record: false); // five seconds of driving: away from the start pad
         var times = new double[Variants.Length][];
-        for (int v = 0; v < Variants.Length; v++) times[v] = new double[Rounds];
+        var cpu = new double[Variants.Length][];
+        for (int v = 0; v < Variants.Length; v++)
+        {
+            times[v] = new double[Rounds];
+            cpu[v] = new double[Rounds];
+        }
+        using var process = Process.GetCurrentProcess();
         var stats = new string[Variants.Length];
         for (int round = 0; round < Rounds; round++)
             for (int v = 0; v < Variants.Length; v++)
             {
                 Apply(run, v);
+                process.Refresh();
+                var before = process.TotalProcessorTime;
                 times[v][round] = run.FrozenFrameMs(FramesPerTurn);
+                process.Refresh();
+                cpu[v][round] = (process.TotalProcessorTime - before).TotalMilliseconds / FramesPerTurn;
                 if (round == 0) stats[v] = run.Renderer.Stats.ToString();
             }
         Apply(run, -1);
-        double whole = Best(times[0]);
-        output.WriteLine($"mission {mission,2} q{quality}: whole frame {whole,5:F1} ms ({1000.0 / whole:F0} fps)   {stats[0]}");
+        double whole = Best(times[0]), wholeCpu = MissionRun.Median(cpu[0]);
+        output.WriteLine($"mission {mission,2} q{quality}: whole frame {whole,5:F1} ms ({1000.0 / whole:F0} fps), " +
+                         $"cpu {wholeCpu,5:F1} ms   {stats[0]}");
         for (int v = 1; v < Variants.Length; v++)
         {
-            double ms = Best(times[v]);
-            output.WriteLine($"    {Variants[v].Name,-16} {ms,5:F1} ms   difference {whole - ms,5:F1} ms");
+            double ms = Best(times[v]), cpuMs = MissionRun.Median(cpu[v]);
+            output.WriteLine($"    {Variants[v].Name,-16} {ms,5:F1} ms   difference {whole - ms,5:F1} ms   " +
+                             $"cpu {cpuMs,5:F1} ms   difference {wholeCpu - cpuMs,5:F1} ms");
         }
     }
 
@@ -110,6 +131,7 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
     {
         var s = run.Renderer.Switches;
         s.AllOn();
+        NativeHeap.KeepFreedMemory();
         s.Scale = GraphicsScale;
         run.Hud = true;
         if (variant >= 0) Variants[variant].Set(s, run);

@@ -19,8 +19,9 @@ public sealed class FarmMap
 {
     internal FarmMap(int number, MapCharacter character, HeightGrid terrain, IReadOnlyList<FieldPatch> fields,
                      IReadOnlyList<SceneryItem> scenery, RiverCourse? course, WaterBody? river, Vector2? mountain,
-                     Vector2? quarry, RoadNetwork network)
+                     Vector2? quarry, RoadNetwork network, string cacheKey)
     {
+        CacheKey = cacheKey;
         Course = course;
         Network = network;
         Number = number;
@@ -50,6 +51,9 @@ public sealed class FarmMap
     internal RiverCourse? Course { get; }
 
     internal RoadNetwork Network { get; }
+
+    /// <summary>What the landscape was made from (map, grid, seed, generator): the world cache's key for it.</summary>
+    internal string CacheKey { get; }
 
     /// <summary>Centre of the mountain (map 2), if any.</summary>
     public Vector2? Mountain { get; }

@@ -48,7 +48,7 @@ public static class MapGenerator
         }
         var terrain = landscape.Terrain;
         var water = river?.WaterOn(terrain);
-        return new FarmMap(map, character, terrain, landscape.Fields, landscape.Scenery, river, water, mountain, quarry, landscape.Network);
+        return new FarmMap(map, character, terrain, landscape.Fields, landscape.Scenery, river, water, mountain, quarry, landscape.Network, key);
     }
 
     private static WorldCache.Landscape MakeLandscape(int map, MapSettings s, uint seed, List<Vector3> points, MapCharacter character,

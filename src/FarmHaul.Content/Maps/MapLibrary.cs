@@ -72,7 +72,7 @@ public sealed class MapLibrary
         MissionCapacity = 1;
     }
 
-    /// <summary>Where landscapes are kept between runs (null: generated in every process).</summary>
+    /// <summary>Where landscapes and mission worlds are kept between runs (null: made in every process).</summary>
     public WorldCache? DiskCache { get; set; }
 
     /// <summary>The settings the maps are generated with.</summary>
@@ -101,7 +101,12 @@ public sealed class MapLibrary
         {
             if (TryTake(mission, out kept)) return kept;
             var landscape = Map(MissionTable.MapNumberOf(mission), cancel);
-            var made = MissionMapBuilder.Build(landscape, mission, cancel);
+            var made = DiskCache?.TryReadMission(landscape, mission);
+            if (made is null)
+            {
+                made = MissionMapBuilder.Build(landscape, mission, cancel);
+                DiskCache?.WriteMission(made);
+            }
             lock (_sync)
             {
                 _known[mission] = new WeakReference<MissionMap>(made);

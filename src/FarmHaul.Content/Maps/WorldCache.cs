@@ -8,7 +8,8 @@ namespace FarmHaul.Content.Maps;
 
 /// <summary>
 /// Generated landscapes kept on disk, so a fresh start does not generate them again: one compact binary file per
-/// map under a directory (the user's cache directory in the game, a temporary one in tests). A file names the
+/// map under a directory (the user's cache directory in the game, a temporary one in tests), and one per mission
+/// world built on it, so a mission played before is not laid into its landscape again. A file names the
 /// generator version and every input in its key; a missing, stale, truncated or damaged file (length and checksum
 /// are checked) is ignored and rebuilt, never trusted. Any file may be deleted at any time.
 /// </summary>
@@ -29,9 +30,10 @@ public sealed class WorldCache
 
     public string Directory { get; }
 
-    /// <summary>Landscapes read from a file, and files found stale or damaged (and so made again), in this run.</summary>
-    public int Hits { get; private set; }
-    public int Rejected { get; private set; }
+    /// <summary>Files read (landscapes and mission worlds), and files found stale or damaged (and so made again), in this run.</summary>
+    public int Hits => _hits;
+    public int Rejected => _rejected;
+    private int _hits, _rejected;
 
     /// <summary>
     /// The generator's version: this build of the content assembly and of the engine whose height grid and hash it
@@ -50,21 +52,34 @@ public sealed class WorldCache
 
     public string PathOf(int map) => Path.Combine(Directory, $"map{map}.landscape");
 
-    internal Landscape? TryRead(int map, string key)
+    /// <summary>The file of a mission's world, laid into its map's landscape.</summary>
+    public string PathOfMission(int mission) => Path.Combine(Directory, $"mission{mission}.world");
+
+    internal Landscape? TryRead(int map, string key) => Read(PathOf(map), key, DecodeLandscape);
+
+    internal void Write(int map, string key, Landscape landscape) => Write(PathOf(map), key, w => EncodeLandscape(w, landscape));
+
+    /// <summary>A mission's world from its file, when that is whole and made from this very landscape; else null.</summary>
+    internal MissionMap? TryReadMission(FarmMap map, int mission) =>
+        Read(PathOfMission(mission), MissionWorldFile.KeyOf(map, mission), r => MissionWorldFile.Decode(r, map, mission));
+
+    internal void WriteMission(MissionMap world) =>
+        Write(PathOfMission(world.Mission), MissionWorldFile.KeyOf(world.Map, world.Mission), w => MissionWorldFile.Encode(w, world));
+
+    private T? Read<T>(string path, string key, Func<BinaryReader, T> decode) where T : class
     {
-        string path = PathOf(map);
         try
         {
             if (!File.Exists(path)) return null;
             var bytes = File.ReadAllBytes(path);
-            var landscape = Decode(bytes, key);
-            if (landscape is null)
+            var value = Decode(bytes, key, decode);
+            if (value is null)
             {
-                Rejected++;
-                _log?.Write($"World cache: {path} is stale or damaged; making the landscape again");
+                Interlocked.Increment(ref _rejected);
+                _log?.Write($"World cache: {path} is stale or damaged; making it again");
             }
-            else Hits++;
-            return landscape;
+            else Interlocked.Increment(ref _hits);
+            return value;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -73,14 +88,14 @@ public sealed class WorldCache
         }
     }
 
-    internal void Write(int map, string key, Landscape landscape)
+    private void Write(string path, string key, Action<BinaryWriter> encode)
     {
-        string path = PathOf(map);
-        string temp = path + "." + Environment.ProcessId + ".tmp";
+        // Unique per writer: two threads of one process may write different files at once, never the same one.
+        string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            File.WriteAllBytes(temp, Encode(key, landscape));
+            File.WriteAllBytes(temp, Encode(key, encode));
             File.Move(temp, path, overwrite: true); // whole or not at all: a reader never sees half a file
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -90,46 +105,16 @@ public sealed class WorldCache
         }
     }
 
-    // ---- the file: magic, format, key, payload length, payload checksum, payload ----------------------------
+    // ---- a file: magic, format, key, payload length, payload checksum, payload ----------------------------
 
-    internal static byte[] Encode(string key, Landscape l)
+    internal static byte[] Encode(string key, Landscape l) => Encode(key, w => EncodeLandscape(w, l));
+
+    internal static Landscape? Decode(byte[] bytes, string key) => Decode(bytes, key, DecodeLandscape);
+
+    private static byte[] Encode(string key, Action<BinaryWriter> encode)
     {
         var payload = new MemoryStream();
-        using (var w = new BinaryWriter(payload, Encoding.UTF8, leaveOpen: true))
-        {
-            var t = l.Terrain;
-            w.Write(t.Size);
-            w.Write(t.CellSize);
-            w.Write(t.OriginX);
-            w.Write(t.OriginZ);
-            w.Write(MemoryMarshal.AsBytes(t.Heights.AsSpan()));
-            w.Write(l.Fields.Count);
-            foreach (var f in l.Fields)
-            {
-                Write(w, f.Centre);
-                Write(w, f.HalfSize);
-                w.Write(f.RotationY);
-                w.Write((int)f.Crop);
-                w.Write(f.Rank);
-            }
-            w.Write(l.Scenery.Count);
-            foreach (var s in l.Scenery)
-            {
-                w.Write((int)s.Kind);
-                Write(w, s.Position);
-                w.Write(s.RotationY);
-                Write(w, s.Scale);
-                w.Write(s.Rank);
-            }
-            w.Write(l.Network.Nodes.Length);
-            w.Write(MemoryMarshal.AsBytes(l.Network.Nodes.AsSpan()));
-            w.Write(l.Network.Lines.Count);
-            foreach (var line in l.Network.Lines)
-            {
-                w.Write(line.Count);
-                foreach (var p in line) Write(w, p);
-            }
-        }
+        using (var w = new BinaryWriter(payload, Encoding.UTF8, leaveOpen: true)) encode(w);
         var body = payload.GetBuffer().AsSpan(0, (int)payload.Length);
         var file = new MemoryStream();
         using (var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
@@ -144,8 +129,8 @@ public sealed class WorldCache
         return file.ToArray();
     }
 
-    /// <summary>The landscape in a file's bytes, or null when they are not a whole, intact file for this key.</summary>
-    internal static Landscape? Decode(byte[] bytes, string key)
+    /// <summary>What a file's bytes hold, or null when they are not a whole, intact file for this key.</summary>
+    private static T? Decode<T>(byte[] bytes, string key, Func<BinaryReader, T> decode) where T : class
     {
         try
         {
@@ -156,34 +141,54 @@ public sealed class WorldCache
             long start = r.BaseStream.Position;
             if (length < 0 || start + length != bytes.Length) return null; // truncated or padded
             if (Checksum(bytes.AsSpan((int)start, (int)length)) != checksum) return null;
-
-            int size = r.ReadInt32();
-            float cell = r.ReadSingle(), ox = r.ReadSingle(), oz = r.ReadSingle();
-            if (size < 2 || size > 8193) return null;
-            var terrain = new HeightGrid(size, cell, ox, oz);
-            ReadExactly(r, MemoryMarshal.AsBytes(terrain.Heights.AsSpan()));
-            var fields = new List<FieldPatch>(Count(r));
-            for (int i = fields.Capacity; i > 0; i--)
-                fields.Add(new FieldPatch(ReadVector2(r), ReadVector2(r), r.ReadSingle(), (CropKind)r.ReadInt32(), r.ReadSingle()));
-            var scenery = new List<SceneryItem>(Count(r));
-            for (int i = scenery.Capacity; i > 0; i--)
-                scenery.Add(new SceneryItem((SceneryKind)r.ReadInt32(), ReadVector3(r), r.ReadSingle(), ReadVector3(r), r.ReadSingle()));
-            var nodes = new bool[Count(r)];
-            ReadExactly(r, MemoryMarshal.AsBytes(nodes.AsSpan()));
-            var lines = new List<List<Vector2>>(Count(r));
-            for (int i = lines.Capacity; i > 0; i--)
-            {
-                var line = new List<Vector2>(Count(r));
-                for (int k = line.Capacity; k > 0; k--) line.Add(ReadVector2(r));
-                lines.Add(line);
-            }
-            if (r.BaseStream.Position != bytes.Length) return null;
-            return new Landscape(terrain, fields, scenery, RoadNetwork.FromParts(nodes, lines));
+            var value = decode(r);
+            return r.BaseStream.Position == bytes.Length ? value : null;
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or ArgumentException or FormatException)
         {
             return null;
         }
+    }
+
+    private static void EncodeLandscape(BinaryWriter w, Landscape l)
+    {
+        var t = l.Terrain;
+        w.Write(t.Size);
+        w.Write(t.CellSize);
+        w.Write(t.OriginX);
+        w.Write(t.OriginZ);
+        w.Write(MemoryMarshal.AsBytes(t.Heights.AsSpan()));
+        w.WriteFields(l.Fields);
+        w.WriteScenery(l.Scenery);
+        w.Write(l.Network.Nodes.Length);
+        w.Write(MemoryMarshal.AsBytes(l.Network.Nodes.AsSpan()));
+        w.Write(l.Network.Lines.Count);
+        foreach (var line in l.Network.Lines)
+        {
+            w.Write(line.Count);
+            foreach (var p in line) w.Write(p);
+        }
+    }
+
+    private static Landscape DecodeLandscape(BinaryReader r)
+    {
+        int size = r.ReadInt32();
+        float cell = r.ReadSingle(), ox = r.ReadSingle(), oz = r.ReadSingle();
+        if (size < 2 || size > 8193) throw new FormatException("bad size");
+        var terrain = new HeightGrid(size, cell, ox, oz);
+        r.ReadExactly(MemoryMarshal.AsBytes(terrain.Heights.AsSpan()));
+        var fields = r.ReadFields();
+        var scenery = r.ReadScenery();
+        var nodes = new bool[r.ReadCount()];
+        r.ReadExactly(MemoryMarshal.AsBytes(nodes.AsSpan()));
+        var lines = new List<List<Vector2>>(r.ReadCount());
+        for (int i = lines.Capacity; i > 0; i--)
+        {
+            var line = new List<Vector2>(r.ReadCount());
+            for (int k = line.Capacity; k > 0; k--) line.Add(r.ReadVector2());
+            lines.Add(line);
+        }
+        return new Landscape(terrain, fields, scenery, RoadNetwork.FromParts(nodes, lines));
     }
 
     /// <summary>A 64-bit checksum over the bytes (multiply-rotate over 8-byte words): catches damage, not attacks.</summary>
@@ -195,34 +200,4 @@ public sealed class WorldCache
         for (int i = words.Length * 8; i < data.Length; i++) h = BitOperations.RotateLeft((h ^ data[i]) * 0xC4CEB9FE1A85EC53UL, 29);
         return h ^ (h >> 33);
     }
-
-    private static int Count(BinaryReader r)
-    {
-        int n = r.ReadInt32();
-        // Never trust a count beyond what the rest of the file could hold.
-        if (n < 0 || n > r.BaseStream.Length - r.BaseStream.Position) throw new FormatException("bad count");
-        return n;
-    }
-
-    private static void ReadExactly(BinaryReader r, Span<byte> into)
-    {
-        if (r.Read(into) != into.Length) throw new EndOfStreamException();
-    }
-
-    private static void Write(BinaryWriter w, Vector2 v)
-    {
-        w.Write(v.X);
-        w.Write(v.Y);
-    }
-
-    private static void Write(BinaryWriter w, Vector3 v)
-    {
-        w.Write(v.X);
-        w.Write(v.Y);
-        w.Write(v.Z);
-    }
-
-    private static Vector2 ReadVector2(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle());
-
-    private static Vector3 ReadVector3(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
 }

@@ -15,13 +15,15 @@ internal sealed class PassSwitches
     public bool Sky = true;
     public bool Transparent = true;
     public bool Detail = true;
+    /// <summary>Whether the lower-resolution view is copied with the bare copy program (off: raylib's own).</summary>
+    public bool BareCopy = true;
 
     /// <summary>A resolution scale that overrides the level's and the automatic one; null for neither.</summary>
     public float? Scale;
 
     public void AllOn()
     {
-        Shadows = ShadowLookups = Terrain = Scenery = Objects = Sky = Transparent = Detail = true;
+        Shadows = ShadowLookups = Terrain = Scenery = Objects = Sky = Transparent = Detail = BareCopy = true;
         Scale = null;
     }
 }

@@ -6,13 +6,14 @@ namespace FarmHaul.Desktop.Rendering;
 /// </summary>
 internal sealed class RendererShaders : IDisposable
 {
-    private ShaderProgram? _depth, _depthInstanced, _sky;
+    private ShaderProgram? _depth, _depthInstanced, _sky, _copy;
     // Indexed by variant bits and instancing: a handful are ever made.
     private readonly ShaderProgram?[] _lit = new ShaderProgram?[128];
 
     public ShaderProgram Depth => _depth!;
     public ShaderProgram DepthInstanced => _depthInstanced!;
     public ShaderProgram Sky => _sky!;
+    public ShaderProgram Copy => _copy!;
 
     public void Ensure()
     {
@@ -20,6 +21,7 @@ internal sealed class RendererShaders : IDisposable
         _depth = new ShaderProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, false);
         _depthInstanced = new ShaderProgram(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment, true);
         _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment, false);
+        _copy = new ShaderProgram(ShaderSources.CopyVertex, ShaderSources.CopyFragment, false);
     }
 
     public ShaderProgram Lit(LitVariant variant, bool instanced)
@@ -33,6 +35,7 @@ internal sealed class RendererShaders : IDisposable
         _depth?.Dispose();
         _depthInstanced?.Dispose();
         _sky?.Dispose();
+        _copy?.Dispose();
         foreach (var p in _lit) p?.Dispose();
     }
 }

@@ -169,10 +169,12 @@ public sealed class SceneRenderer : IDisposable
             // back for nothing, on a software rasteriser a whole-screen cost.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
+            if (_ctx.Switches.BareCopy) Raylib.BeginShaderMode(_ctx.Shaders.Copy.Shader);
             Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, Color.White);
             // Drawn now rather than with the HUD's batch: the copy waits for the whole scene to be rasterised,
             // and that time belongs to the 3D view, not to the HUD drawn after it.
             Rlgl.DrawRenderBatchActive();
+            if (_ctx.Switches.BareCopy) Raylib.EndShaderMode();
             Rlgl.EnableColorBlend();
         }
         stats.LitMs = Stopwatch.GetElapsedTime(t2, Stopwatch.GetTimestamp()).TotalMilliseconds;

@@ -274,6 +274,28 @@ internal static class ShaderSources
             finalColor = vec4(c, 1.0);
         }
         """;
+
+    // The copy of the lower-resolution view onto the window: the picture and nothing else. raylib's own program
+    // also multiplies every pixel by two colours that are white here, and carries the vertex colour along; on a
+    // software rasteriser the copy covers the whole window, so those few operations cost a full screen each.
+    public const string CopyVertex = Header + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string CopyFragment = Header + """
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
 }
 
 /// <summary>The switches of a lit program, compiled in as #defines rather than tested per pixel.</summary>

@@ -100,4 +100,66 @@ public sealed class WorldCacheTests : IDisposable
         AssertSame(MapGenerator.Generate(2, Small), map);
         Assert.Contains(log.Lines, l => l.Contains("cannot write"));
     }
+
+    private static void AssertSameWorld(MissionMap expected, MissionMap actual)
+    {
+        Assert.Equal(expected.Terrain.Heights, actual.Terrain.Heights);
+        Assert.Equal(expected.Route.Points, actual.Route.Points);
+        Assert.Equal((expected.Route.Width, expected.Route.MaxCut, expected.Route.MaxFill, expected.Route.Length),
+                     (actual.Route.Width, actual.Route.MaxCut, actual.Route.MaxFill, actual.Route.Length));
+        Assert.Equal(expected.FarmRoads, actual.FarmRoads);
+        Assert.Equal(expected.Fields, actual.Fields);
+        Assert.Equal(expected.Scenery, actual.Scenery);
+        Assert.Equal(expected.River?.CentreLine, actual.River?.CentreLine);
+        Assert.Equal(expected.River?.Width, actual.River?.Width);
+        Assert.Equal((expected.Start.Point, expected.Target.Point), (actual.Start.Point, actual.Target.Point));
+    }
+
+    [Theory]
+    [InlineData(3)]  // map 1, with its river
+    [InlineData(22)] // map 2
+    public void AMissionWorldReadBackIsTheOneBuilt(int mission)
+    {
+        var built = new MapLibrary(Small) { DiskCache = new WorldCache(_dir) }.Mission(mission);
+        Assert.True(File.Exists(new WorldCache(_dir).PathOfMission(mission)));
+
+        var cache = new WorldCache(_dir);
+        var read = new MapLibrary(Small) { DiskCache = cache }.Mission(mission);
+        Assert.Equal((2, 0), (cache.Hits, cache.Rejected)); // the landscape and the mission's world
+        AssertSameWorld(built, read);
+        Assert.NotEqual(read.Map.Terrain.Heights, read.Terrain.Heights); // the mission's own ground, not the landscape's
+    }
+
+    [Theory]
+    [InlineData("one byte flipped")]
+    [InlineData("truncated")]
+    [InlineData("from another landscape")]
+    public void AMissionWorldFileThatIsNotWholeAndCurrentIsBuiltAgain(string damage)
+    {
+        const int mission = 22;
+        var built = new MapLibrary(Small) { DiskCache = new WorldCache(_dir) }.Mission(mission);
+        string path = new WorldCache(_dir).PathOfMission(mission);
+        var good = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "one byte flipped":
+                var flipped = (byte[])good.Clone();
+                flipped[good.Length - 40] ^= 0x01;
+                File.WriteAllBytes(path, flipped);
+                break;
+            case "truncated": File.WriteAllBytes(path, good[..(good.Length / 3)]); break;
+            case "from another landscape":
+                new MapLibrary(Small with { Seed = 77 }) { DiskCache = new WorldCache(Path.Combine(_dir, "other")) }.Mission(mission);
+                File.Copy(Path.Combine(_dir, "other", Path.GetFileName(path)), path, overwrite: true);
+                break;
+        }
+
+        var log = DevLog.InMemory();
+        var cache = new WorldCache(_dir, log);
+        var again = new MapLibrary(Small) { DiskCache = cache }.Mission(mission);
+        Assert.Equal((1, 1), (cache.Hits, cache.Rejected)); // the landscape was good, the world was not
+        Assert.Contains(log.Lines, l => l.Contains("stale or damaged") && l.Contains(Path.GetFileName(path)));
+        AssertSameWorld(built, again);
+        Assert.Equal(good, File.ReadAllBytes(path)); // built again and written whole
+    }
 }

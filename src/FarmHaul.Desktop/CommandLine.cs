@@ -16,6 +16,7 @@ public sealed record CommandLine
     public int? Quality { get; init; }
     public bool Log { get; init; }
     public bool AdsOffline { get; init; }
+    public string? UiDump { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -38,6 +39,8 @@ public sealed record CommandLine
           --quality 0|1|2   graphics quality for this run: 0 low, 1 medium, 2 high
           --log             also write the developer log to standard error
           --ads-offline     the rewarded-video network never has a video to show
+          --ui-dump FILE    keep FILE up to date with the controls on screen, their places and texts
+                            (for scripts that drive the window)
           --help            show this text
         """;
 
@@ -85,6 +88,7 @@ public sealed record CommandLine
                 "--quality" => result with { Quality = IntValue(0, 2) },
                 "--log" => result with { Log = true },
                 "--ads-offline" => result with { AdsOffline = true },
+                "--ui-dump" => result with { UiDump = Value() },
                 "--help" or "-h" => result with { Help = true },
                 _ => throw new CommandLineException($"Unknown option '{arg}'."),
             };
@@ -99,6 +103,13 @@ public sealed record CommandLine
             throw new CommandLineException("--headless needs --frames N (or --autopilot) to know when to stop.");
         if (result.DataDir is string dir) CheckFolder("--data-dir", dir);
         if (result.Screenshot is string shot) CheckPicture(shot);
+        if (result.UiDump is string dump)
+        {
+            if (result.Headless) throw new CommandLineException("--ui-dump follows the window; it cannot be used with --headless.");
+            string full = FullPath("--ui-dump", dump);
+            if (Directory.Exists(full)) throw new CommandLineException($"--ui-dump: {full} is a folder, not a file name.");
+            CheckAncestors("--ui-dump", full);
+        }
         return result;
     }
 

@@ -97,6 +97,7 @@ public sealed class DesktopWindow
         }
 
         long frame = 0;
+        var uiDump = _options.UiDump is string dumpPath ? new UiDumpFile(dumpPath, _log) : null;
         Action<Scene> draw = scene =>
         {
             Raylib.BeginDrawing();
@@ -111,6 +112,7 @@ public sealed class DesktopWindow
             if (f12) TakePicture(host);
             Raylib.EndDrawing();
             if (f12) captures.Clear();
+            uiDump?.Update(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         };
         host.Draw += draw;
 

@@ -58,7 +58,7 @@ public static class Launcher
         if (dirLock.Note is string note) log.Write($"Data folder {dataDir}: {note}");
         var store = SqliteStore.Open(dataDir, log, SaveRanges.Create(TractorNames()));
         if (store.SaveProblem is string problem)
-            stderr.WriteLine($"farmhaul: progress cannot be saved: {problem}. Playing on; saving is retried.");
+            stderr.WriteLine($"farmhaul: progress cannot be saved: {problem}. Playing on{(store.SaveRetrying ? "; saving is retried" : " without saving")}.");
 
         int code;
         using (store)

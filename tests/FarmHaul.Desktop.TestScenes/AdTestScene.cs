@@ -8,7 +8,8 @@ namespace FarmHaul.Desktop.TestScenes;
 
 /// <summary>
 /// Loads the menu's rewarded video from the settings' ad unit and shows it as soon as it is loaded. Prints
-/// "loaded", "shown", "reward", "closed" (and "load failed") on standard output as the network reports them.
+/// "loaded", "shown", "reward", "closed" (and "load failed") on standard output as the network reports them, and
+/// "under clicked" when the dark button in the middle of the backdrop (under the video) is clicked.
 /// </summary>
 public sealed class AdTestScene : ISceneBuilder
 {
@@ -17,12 +18,15 @@ public sealed class AdTestScene : ISceneBuilder
     public void Build(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene);
-        UiFactory.CreatePanel(canvas.Transform, "Backdrop", Vector2.Zero, new Vector2(960, 540), new Vector2(800, 300))
-                 .Rect.Pivot = new Vector2(0.5f, 0.5f);
+        var backdrop = UiFactory.CreatePanel(canvas.Transform, "Backdrop", Vector2.Zero, new Vector2(960, 540), new Vector2(800, 300));
+        backdrop.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        var under = UiFactory.CreateButton(backdrop.Transform, "Under", "UNDER", new Vector2(0.5f, 0.5f), new Vector2(-150f, -60f),
+                                           new Vector2(300f, 120f), UiColor.FromBytes(30, 34, 40));
+        under.OnClick += () => AdDriver.Say("under clicked");
         canvas.GameObject.AddComponent<AdDriver>();
     }
 
-    private sealed class AdDriver : Behaviour
+    internal sealed class AdDriver : Behaviour
     {
         private IRewardedAd _ad = null!;
 
@@ -49,7 +53,7 @@ public sealed class AdTestScene : ISceneBuilder
 
         protected override void Update() => Thread.Sleep(12);
 
-        private static void Say(string line)
+        public static void Say(string line)
         {
             Console.Out.WriteLine(line);
             Console.Out.Flush();

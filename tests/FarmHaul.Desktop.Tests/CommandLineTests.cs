@@ -15,6 +15,7 @@ public class CommandLineTests
         Assert.Equal(120, o.Frames);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal(2, o.Quality);
+        Assert.Equal("/tmp/ui.txt", CommandLine.Parse(new[] { "--ui-dump", "/tmp/ui.txt" }).UiDump);
     }
 
     [Theory]
@@ -64,6 +65,10 @@ public class CommandLineTests
     [InlineData("--data-dir", "/etc/hostname/saves")]
     [InlineData("--autopilot")]
     [InlineData("--headless")]
+    [InlineData("--ui-dump")]
+    [InlineData("--ui-dump", "/tmp")]
+    [InlineData("--ui-dump", "/etc/hostname/ui.txt")]
+    [InlineData("--ui-dump", "ui.txt", "--headless", "--frames", "3")]
     public void BadArgumentsAreRefused(params string[] args) =>
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FarmHaul.Desktop.Tests.Display;
 using FarmHaul.Desktop.Tests.Rendering;
 
 namespace FarmHaul.Desktop.Tests;
@@ -41,8 +42,7 @@ public class ScreenshotKeyTests
     [SkippableFact]
     public void F12SavesPicturesInTheDataDirectoryAndSaysSoOnScreen()
     {
-        Skip.IfNot(WindowTests.HasDisplay, "no display: run the tests under xvfb-run to include window tests");
-        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed");
+        GameDisplay.SkipUnlessAvailable();
         string dir = Path.Combine(Path.GetTempPath(), "farmhaul-f12-" + Guid.NewGuid().ToString("N"));
         string started = Path.Combine(dir, "started-here");
         string data = Path.Combine(started, "data");
@@ -50,41 +50,36 @@ public class ScreenshotKeyTests
         Directory.CreateDirectory(started);
         try
         {
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = started,
-                                                         RedirectStandardError = true, RedirectStandardOutput = true };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "farmhaul.dll"));
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add("data");
             // Neither of these may be used when a data directory is given.
-            start.Environment["XDG_PICTURES_DIR"] = Path.Combine(dir, "xdg-pictures");
-            start.Environment["XDG_STATE_HOME"] = Path.Combine(dir, "state");
-            using var game = Process.Start(start)!;
-            _ = game.StandardError.ReadToEndAsync();
-            _ = game.StandardOutput.ReadToEndAsync();
-            try
+            var environment = new Dictionary<string, string>
             {
-                string window = WaitForWindow("FarmHaul", game);
-                Thread.Sleep(3000); // let the first scene load and frames run
-                Xdotool("windowactivate", window);
+                ["XDG_PICTURES_DIR"] = Path.Combine(dir, "xdg-pictures"),
+                ["XDG_STATE_HOME"] = Path.Combine(dir, "state"),
+            };
+            var saved = new List<string>();
+            using (var game = GameDisplay.Game(null, started, environment, "--data-dir", "data"))
+            {
+                game.WaitFor("MoneyBar/Money", c => c.Text.Length > 0, "the menu to show");
+                game.Activate();
                 // The second picture is taken while the first one's notice is up.
                 for (int shot = 1; shot <= 2; shot++)
                 {
+                    var before = PicturesIn(pictures);
                     // Held a moment, so the press cannot fall between two polls of the window's events.
-                    Xdotool("keydown", "--window", window, "F12");
+                    game.KeyDown("F12");
                     Thread.Sleep(150);
-                    Xdotool("keyup", "--window", window, "F12");
-                    var deadline = DateTime.UtcNow.AddSeconds(20);
+                    game.KeyUp("F12");
+                    var deadline = DateTime.UtcNow + GameDisplay.Patience;
                     while (DateTime.UtcNow < deadline && PicturesIn(pictures).Length < shot) Thread.Sleep(100);
-                    Thread.Sleep(800);
+                    Assert.Equal(shot, PicturesIn(pictures).Length);
+                    // In the order they were taken: two in the same second are told apart by a "-2" the name sorts first by.
+                    string taken = PicturesIn(pictures).Except(before).Single();
+                    saved.Add(taken);
+                    string name = Path.GetFileName(taken);
+                    game.WaitUntil(v => v.Notices.Any(n => n.Contains(name)), $"the notice naming {name}");
                 }
             }
-            finally
-            {
-                game.Kill(true);
-                game.WaitForExit();
-            }
-            var saved = PicturesIn(pictures);
-            Assert.Equal(2, saved.Length);
+            Assert.Equal(2, PicturesIn(pictures).Length);
             Assert.True(File.Exists(Path.Combine(data, "farmhaul.db")));
             Assert.False(Directory.Exists(Path.Combine(dir, "xdg-pictures")));
             Assert.False(Directory.Exists(Path.Combine(dir, "state")));
@@ -112,48 +107,29 @@ public class ScreenshotKeyTests
     [SkippableFact]
     public void F12WhereNoPicturesFolderCanBeMadeSaysSoAndPlaysOn()
     {
-        Skip.IfNot(WindowTests.HasDisplay, "no display: run the tests under xvfb-run to include window tests");
-        Skip.IfNot(File.Exists("/usr/bin/xdotool") && File.Exists("/usr/bin/import"), "xdotool or ImageMagick is not installed");
+        GameDisplay.SkipUnlessAvailable();
         string data = Path.Combine(Path.GetTempPath(), "farmhaul-f12-blocked-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "pictures"), "a file where the pictures folder would go");
         try
         {
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "farmhaul.dll"));
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add(data);
-            using var game = Process.Start(start)!;
-            _ = game.StandardError.ReadToEndAsync();
-            _ = game.StandardOutput.ReadToEndAsync();
             string log = Path.Combine(data, "farmhaul.log");
             int before, after;
-            try
+            using (var game = GameDisplay.Game(data))
             {
-                string window = WaitForWindow("FarmHaul", game);
-                Thread.Sleep(3000); // let the first scene load and frames run
-                before = ProblemEdgePixels(WindowShot(window, Path.Combine(data, "before.png")));
-                Xdotool("keydown", "--window", window, "F12");
-                Thread.Sleep(150);
-                Xdotool("keyup", "--window", window, "F12");
-                var deadline = DateTime.UtcNow.AddSeconds(20);
-                while (DateTime.UtcNow < deadline && !ReadShared(log).Contains("Could not save the screenshot")) Thread.Sleep(100);
-                // The notice stays five seconds; on a loaded machine its first frame can take a while to show.
-                var shown = DateTime.UtcNow.AddSeconds(4);
-                do
-                {
-                    Thread.Sleep(300);
-                    after = ProblemEdgePixels(WindowShot(window, Path.Combine(data, "after.png")));
-                }
-                while (after < 200 && DateTime.UtcNow < shown);
-                Thread.Sleep(1000);
-                Assert.False(game.HasExited, "the game ended after F12");
+                game.WaitFor("MoneyBar/Money", c => c.Text.Length > 0, "the menu to show");
+                using (var shot = game.Shot(Path.Combine(data, "before.png"))) before = ProblemEdgePixels(shot);
+                game.KeyDown("F12");
+                Thread.Sleep(150); // held a moment, so the press cannot fall between two polls of the window's events
+                game.KeyUp("F12");
+                game.WaitUntil(v => v.Problems.Count > 0, "a problem notice");
+                using (var shot = game.Shot(Path.Combine(data, "after.png"))) after = ProblemEdgePixels(shot);
+                // Still playing: the menu goes on taking clicks after the failed picture.
+                game.Click("SettingsButton");
+                game.WaitFor("Low", c => c.Usable && c.Hit, "the settings card to open");
+                Assert.False(game.Process.HasExited, "the game ended after F12");
             }
-            finally
-            {
-                if (!game.HasExited) game.Kill(true);
-                game.WaitForExit();
-            }
+            Assert.Contains("Could not save the screenshot", ReadShared(log));
             Assert.Contains("pictures is a file, not a folder", ReadShared(log));
             Assert.True(File.Exists(Path.Combine(data, "pictures"))); // left as it was
             Assert.True(after > 200 && after > 4 * before + 50, $"problem notice edge: {before} yellow pixels before F12, {after} after");
@@ -164,15 +140,6 @@ public class ScreenshotKeyTests
         }
     }
 
-    private static string WindowShot(string window, string path)
-    {
-        var start = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new[] { "-window", window, path }) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        p.WaitForExit();
-        return path;
-    }
-
     private static string ReadShared(string path)
     {
         if (!File.Exists(path)) return "";
@@ -181,9 +148,8 @@ public class ScreenshotKeyTests
     }
 
     /// <summary>Yellow pixels in the band where notices sit, centred near the top: a problem notice's edge.</summary>
-    private static int ProblemEdgePixels(string png)
+    private static int ProblemEdgePixels(Screenshot image)
     {
-        using var image = new Screenshot(png);
         int y0 = (int)(image.Height * 0.15f), y1 = (int)(image.Height * 0.25f);
         int x0 = (int)(image.Width * 0.30f), x1 = (int)(image.Width * 0.70f);
         int yellow = 0;
@@ -215,28 +181,6 @@ public class ScreenshotKeyTests
                 if (c.X > 200 && c.Y > 200 && c.Z > 200) light++;
             }
         return ((double)dark / all, (double)light / all);
-    }
-
-    private static string WaitForWindow(string title, Process game)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline && !game.HasExited)
-        {
-            string found = Xdotool("search", "--name", title).Trim();
-            if (found.Length > 0) return found.Split('\n')[0];
-            Thread.Sleep(200);
-        }
-        throw new TimeoutException("the game window did not appear");
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output;
     }
 }
 

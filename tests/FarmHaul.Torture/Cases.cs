@@ -39,6 +39,7 @@ internal sealed class Cases(string game, string probe, bool quick)
         Add(nameof(RandomKills), RandomKills);
         Add(nameof(Damaged), Damaged);
         Add(nameof(ForeignLayouts), ForeignLayouts);
+        Add(nameof(KillDuringLayoutCopy), KillDuringLayoutCopy);
         Add(nameof(UnreadableRows), UnreadableRows);
         Add(nameof(WrongKinds), WrongKinds);
         Add(nameof(OutOfRange), OutOfRange);
@@ -167,6 +168,34 @@ internal sealed class Cases(string game, string probe, bool quick)
             bool ok = run.Code == 0 && disk is not null && disk.GetValueOrDefault("para") == 50000 && disk.GetValueOrDefault("gorevYapilan") == 7
                       && SaveFiles.AnySetAside(dir, "old-layout") && !SaveFiles.AnySetAside(dir, "damaged");
             t.Record(ok, $"{name}: exit {run.Code}, money {disk?.GetValueOrDefault("para")}");
+        }
+        return t;
+    }
+
+    /// <summary>
+    /// The game killed at random moments of its start on a save of another layout, while the values are copied
+    /// into a fresh file: the next start still finds every value, whichever file was in place at the kill.
+    /// </summary>
+    private Tally KillDuringLayoutCopy()
+    {
+        var t = new Tally("SIGKILL while a save of another layout is copied");
+        for (int i = 0; i < (quick ? 6 : 24); i++)
+        {
+            string dir = NewDir();
+            SaveFiles.Run(dir, "CREATE TABLE prefs(key TEXT, value REAL)", "INSERT INTO prefs VALUES ('ilkGiris', 1), ('para', 50000), ('gorevYapilan', 7)");
+            using (var p = Process.Start(Processes.Start(game, new[] { "--data-dir", dir, "--headless", "--frames", "5" }))!)
+            {
+                _ = p.StandardOutput.ReadToEndAsync();
+                _ = p.StandardError.ReadToEndAsync();
+                Thread.Sleep(_random.Next(100, 900));
+                if (!p.HasExited) p.Kill();
+                p.WaitForExit();
+            }
+            bool copied = SaveFiles.AnySetAside(dir, "old-layout");
+            var again = Game(dir);
+            var disk = SaveFiles.Read(dir);
+            bool ok = again.Code == 0 && disk?.GetValueOrDefault("para") == 50000 && disk.GetValueOrDefault("gorevYapilan") == 7;
+            t.Record(ok, $"{(copied ? "old file set aside" : "killed before the copy")}; after a restart money {disk?.GetValueOrDefault("para")}, progress {disk?.GetValueOrDefault("gorevYapilan")}");
         }
         return t;
     }

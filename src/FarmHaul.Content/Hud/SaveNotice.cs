@@ -15,12 +15,24 @@ public sealed class SaveNotice : Behaviour
     public GameObject? bar;
     public TextLabel? reason;
 
+    /// <summary>
+    /// Panels that fill the middle of the screen (the end-of-mission panels): while one is up the bar stands at
+    /// <see cref="clearPosition"/> instead of <see cref="homePosition"/>, so it does not hide the reward.
+    /// </summary>
+    public GameObject[] clearOf = Array.Empty<GameObject>();
+    public Vector2 homePosition, clearPosition;
+
     private string? _shown;
+    private bool _cleared;
+    private RectNode? _rect;
 
     public const string Title = "PROGRESS IS NOT BEING SAVED";
 
-    /// <summary>Where the bar sits: top centre, moved by <paramref name="offset"/> (canvas units) clear of the scene's own controls.</summary>
-    public static SaveNotice Build(Scene scene, Vector2 offset)
+    /// <summary>
+    /// Where the bar sits: top centre, moved by <paramref name="offset"/> (canvas units) clear of the scene's own
+    /// controls; at <paramref name="clearOffset"/> while one of <paramref name="clearOf"/> is shown.
+    /// </summary>
+    public static SaveNotice Build(Scene scene, Vector2 offset, Vector2 clearOffset = default, params GameObject[] clearOf)
     {
         const float width = 680f;
         var canvas = UiFactory.CreateCanvas(scene, "SaveNoticeCanvas", 40);
@@ -34,6 +46,9 @@ public sealed class SaveNotice : Behaviour
         var notice = canvas.GameObject.AddComponent<SaveNotice>();
         notice.bar = panel.GameObject;
         notice.reason = reason;
+        notice.homePosition = offset;
+        notice.clearPosition = clearOf.Length > 0 ? clearOffset : offset;
+        notice.clearOf = clearOf;
         panel.GameObject.SetActive(false);
         return notice;
     }
@@ -41,13 +56,28 @@ public sealed class SaveNotice : Behaviour
     protected override void Update()
     {
         string? problem = Host.Store.SaveProblem;
+        if (problem is not null) KeepClear();
         if (ReferenceEquals(problem, _shown)) return;
         _shown = problem;
-        if (reason is not null && problem is not null) reason.Text = Sentence(problem);
+        if (reason is not null && problem is not null) reason.Text = Sentence(problem, Host.Store.SaveRetrying);
         bar?.SetActive(problem is not null);
     }
 
-    /// <summary>The reason as the bar shows it: "The disk is full. Retrying."</summary>
-    public static string Sentence(string problem) =>
-        problem.Length == 0 ? "Retrying." : char.ToUpperInvariant(problem[0]) + problem[1..] + ". Retrying.";
+    private void KeepClear()
+    {
+        bool clear = false;
+        for (int i = 0; i < clearOf.Length; i++) clear |= clearOf[i].ActiveInHierarchy;
+        if (clear == _cleared || (_rect ??= bar?.GetComponent<RectNode>()) is not RectNode rect) return;
+        _cleared = clear;
+        rect.AnchoredPosition = clear ? clearPosition : homePosition;
+    }
+
+    /// <summary>The reason as the bar shows it: "The disk is full. Retrying." ("Retrying." only while the store retries).</summary>
+    public static string Sentence(string problem, bool retrying = true)
+    {
+        string tail = retrying ? "Retrying." : "";
+        if (problem.Length == 0) return tail;
+        string sentence = char.ToUpperInvariant(problem[0]) + problem[1..] + ".";
+        return retrying ? sentence + " " + tail : sentence;
+    }
 }

@@ -73,7 +73,8 @@ public sealed class MissionScene : ISceneBuilder
         var hud = GameHud.Build(scene, controller, SteeringLock, map);
         MusicPlayer.Create(scene, "FieldAmbience", scene.Host.Assets.GetOrCreate("clip-field-ambience", () => MusicSynth.FieldAmbience()), 0.5f);
         RoadGuide.Build(scene, map, spawner);
-        SaveNotice.Build(scene, new System.Numerics.Vector2(0f, -250f));
+        // Below the top strip and the target arrow while driving; over the strip once a mission panel is up.
+        SaveNotice.Build(scene, new System.Numerics.Vector2(0f, -250f), new System.Numerics.Vector2(0f, -10f), hud.CompletionPanel, hud.FailPanel);
 
         spawner.traktorlerObje = tractors;
         spawner.romorkObje = trailers;

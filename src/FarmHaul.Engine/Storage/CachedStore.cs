@@ -31,6 +31,8 @@ public abstract class CachedStore : IKeyValueStore
 
     public string? SaveProblem { get; private set; }
 
+    public virtual bool SaveRetrying => true;
+
     /// <summary>Values written in memory that the backing has not taken yet.</summary>
     public int PendingCount => _pendingOrder.Count;
 

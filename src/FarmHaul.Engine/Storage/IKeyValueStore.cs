@@ -28,6 +28,12 @@ public interface IKeyValueStore
     /// <summary>Why values cannot be saved right now, for the player; null while saving works.</summary>
     string? SaveProblem => null;
 
+    /// <summary>
+    /// False when this session has stopped trying to save for good (its save file could not be read, so writing
+    /// would bury the progress in it); the problem then says what the player can do.
+    /// </summary>
+    bool SaveRetrying => true;
+
     /// <summary>Tries again to write what the disk refused before.</summary>
     void RetryPending() { }
 }

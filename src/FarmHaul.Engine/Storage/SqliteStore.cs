@@ -43,6 +43,8 @@ public sealed class SqliteStore : CachedStore, IDisposable
 
     public string Path { get; }
 
+    public override bool SaveRetrying => !_detached;
+
     /// <summary>
     /// Called before each row of a commit with its index in the commit. Only the crash tests set it: they stop the
     /// process or make the disk "fail" there, to prove a group lands whole or not at all.

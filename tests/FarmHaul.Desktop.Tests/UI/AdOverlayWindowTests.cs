@@ -1,69 +1,61 @@
-using System.Diagnostics;
-using System.Numerics;
+using FarmHaul.Desktop.Tests.Display;
 using FarmHaul.Engine.Services.Ads;
-using Raylib_cs;
 
 namespace FarmHaul.Desktop.Tests.UI;
 
-/// <summary>The simulated rewarded video in a real window: it covers the screen, and its close control ends it early without a reward.</summary>
+/// <summary>
+/// The simulated rewarded video in a real window: it covers the screen and takes the clicks meant for the button
+/// below it, and its close control ends it early without a reward, after which the button works again.
+/// </summary>
 [Collection("Display")]
 public class AdOverlayWindowTests
 {
     [SkippableFact]
-    public void The_video_covers_the_window_and_closing_it_early_earns_nothing()
+    public void The_video_covers_the_window_takes_the_clicks_below_and_closing_it_early_earns_nothing()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (run under xvfb-run)");
-        Skip.If(!File.Exists("/usr/bin/xdotool") || !File.Exists("/usr/bin/import"), "needs xdotool and ImageMagick's import");
-        using var run = new TestSceneProcess("--scene", "ads", "--frames", "5000");
-        Assert.NotNull(run.WaitFor("shown", TimeSpan.FromSeconds(30)));
-        Thread.Sleep(700);
-        string window = Run("xdotool", "search", "--sync", "--name", "FarmHaul").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        GameDisplay.SkipUnlessAvailable();
+        using var game = GameDisplay.TestScene("--scene", "ads", "--frames", "100000");
+        Assert.NotNull(game.Process.WaitFor("shown", GameDisplay.Patience));
+        var under = game.WaitFor("Under").Centre;
+        game.WaitUntil(v => v.Covered, "the video to cover the screen");
 
-        string shot = Path.Combine(Path.GetTempPath(), $"farmhaul-ad-{Guid.NewGuid():N}.png");
-        // The whole screen (a GL window alone reads back black), then the window's place on it.
-        var geometry = Run("xdotool", "getwindowgeometry", "--shell", window).Split('\n')
-            .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1]));
-        int ox = geometry["X"], oy = geometry["Y"];
-        Run("import", "-window", "root", "-crop", $"1280x720+{ox}+{oy}", "+repage", shot);
-        var image = Raylib.LoadImage(shot);
+        string path = Path.Combine(Path.GetTempPath(), $"farmhaul-ad-{Guid.NewGuid():N}.png");
         try
         {
-            Assert.Equal(1280, image.Width);
-            // The video's sky where the menu's panel was, and the dark close control in the top-right corner.
-            var sky = Raylib.GetImageColor(image, 640, 30);
-            Assert.True(sky.B > sky.R + 60, $"expected the video's blue sky, got {sky.R},{sky.G},{sky.B}");
-            var centre = Raylib.GetImageColor(image, 640, 360);
-            Assert.False(centre.R < 60 && centre.G < 70 && centre.B < 80, "the menu panel still shows through the video");
-            var (min, max) = AdPresentation.CloseButton(1280, 720);
-            int cx = (int)((min.X + max.X) / 2), cy = 720 - (int)((min.Y + max.Y) / 2);
-            int half = (int)((max.X - min.X) / 2);
-            var ring = Raylib.GetImageColor(image, cx + (int)(half * 0.75f), cy);
-            Assert.True(ring.R < 80 && ring.G < 90, $"expected the dark close control, got {ring.R},{ring.G},{ring.B}");
-            var cross = Raylib.GetImageColor(image, cx, cy);
-            Assert.True(cross.R > 200 && cross.G > 200 && cross.B > 200, $"expected the white cross, got {cross.R},{cross.G},{cross.B}");
+            // The video is drawn by the platform, not the UI: its colours are what shows it covers the window.
+            using (var shot = game.ShotWhen(path, s => Sky(s.Mean(640, 30, 2)), "the video's blue sky"))
+            {
+                Assert.Equal(1280, shot.Width);
+                var centre = shot.Mean(640, 360, 2);
+                Assert.False(centre.X < 60 && centre.Y < 70 && centre.Z < 80, "the backdrop still shows through the video");
+                var (min, max) = AdPresentation.CloseButton(1280, 720);
+                int cx = (int)((min.X + max.X) / 2), cy = 720 - (int)((min.Y + max.Y) / 2);
+                int half = (int)((max.X - min.X) / 2);
+                var ring = shot.Mean(cx + (int)(half * 0.75f), cy, 0);
+                Assert.True(ring.X < 80 && ring.Y < 90, $"expected the dark close control, got {ring}");
+                var cross = shot.Mean(cx, cy, 0);
+                Assert.True(cross.X > 200 && cross.Y > 200 && cross.Z > 200, $"expected the white cross, got {cross}");
 
-            Run("xdotool", "mousemove", "--window", window, cx.ToString(), cy.ToString());
-            Thread.Sleep(150);
-            Run("xdotool", "mousedown", "1");
-            Thread.Sleep(400); // longer than a slow frame, so press and release never fall between two polls
-            Run("xdotool", "mouseup", "1");
-            Assert.Equal("closed not-loaded", run.WaitFor("closed", TimeSpan.FromSeconds(10)));
-            Assert.DoesNotContain("reward", run.Seen);
+                // A click meant for the button below the video reaches nothing.
+                game.ClickAt(under.X, under.Y);
+                Assert.Null(game.Process.WaitFor("under clicked", TimeSpan.FromSeconds(2)));
+
+                game.ClickAt(cx, cy);
+            }
+            Assert.Equal("closed not-loaded", game.Process.WaitFor("closed", GameDisplay.Patience));
+            Assert.DoesNotContain("reward", game.Process.Seen);
+            game.WaitUntil(v => !v.Covered, "the video to go");
+            Assert.DoesNotContain("under clicked", game.Process.Seen);
+
+            // With the video gone the button below takes clicks again.
+            game.Click("Under");
+            Assert.NotNull(game.Process.WaitFor("under clicked", GameDisplay.Patience));
         }
         finally
         {
-            Raylib.UnloadImage(image);
-            File.Delete(shot);
+            File.Delete(path);
         }
     }
 
-    private static string Run(string program, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10000);
-        return output;
-    }
+    private static bool Sky(System.Numerics.Vector3 c) => c.Z > c.X + 60;
 }

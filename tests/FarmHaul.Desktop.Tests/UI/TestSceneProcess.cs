@@ -14,9 +14,13 @@ internal sealed class TestSceneProcess : IDisposable
     public TestSceneProcess(params string[] args) : this(null, args) { }
 
     public TestSceneProcess(IReadOnlyDictionary<string, string>? environment, params string[] args)
+        : this(typeof(UiTestScene).Assembly.Location, null, environment, args) { }
+
+    /// <summary>Runs a program of the build (the game's own farmhaul.dll, or the test scenes) with these arguments.</summary>
+    public TestSceneProcess(string dll, string? workingDirectory, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args)
     {
-        var dll = typeof(UiTestScene).Assembly.Location;
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (workingDirectory is not null) info.WorkingDirectory = workingDirectory;
         if (environment is not null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
         info.ArgumentList.Add(dll);
@@ -29,6 +33,10 @@ internal sealed class TestSceneProcess : IDisposable
     }
 
     public ConcurrentBag<string> StandardError { get; } = new();
+
+    public int Id => _process.Id;
+
+    public bool HasExited => _process.HasExited;
 
     public IReadOnlyList<string> Seen => _seen;
 
@@ -53,7 +61,7 @@ internal sealed class TestSceneProcess : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited) _process.Kill();
+        if (!_process.HasExited) _process.Kill(true);
         _process.WaitForExit(5000);
         _process.Dispose();
     }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using FarmHaul.Desktop.Tests.Display;
 using FarmHaul.Desktop.TestScenes;
 using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
@@ -87,50 +87,31 @@ public class UiWindowTests
     [SkippableFact]
     public void A_scripted_mouse_clicks_the_button_and_drags_the_slider()
     {
-        NeedDisplay();
-        Skip.If(FindOnPath("xdotool") is null, "needs xdotool");
-        using var run = new TestSceneProcess("--scene", "ui", "--frames", "3000");
+        GameDisplay.SkipUnlessAvailable();
+        using var game = GameDisplay.TestScene("--scene", "ui", "--frames", "100000");
+        var run = game.Process;
         Assert.NotNull(run.WaitFor("ready", Patience));
-        string window = Xdotool("search", "--sync", "--name", "FarmHaul").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
-        var (bx, by) = Px(UiTestScene.ButtonCentre, 1280, 720);
-        Xdotool("mousemove", "--window", window, bx.ToString(), by.ToString());
-        Thread.Sleep(150);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(400); // longer than a slow frame, so press and release never fall between two polls
-        Xdotool("mouseup", "1");
-        Assert.NotNull(run.WaitFor("clicked", TimeSpan.FromSeconds(10)));
+        game.Click("StartButton");
+        Assert.NotNull(run.WaitFor("clicked", Patience));
 
         // Press on the slider's track a quarter along, then drag to three quarters.
-        var left = UiTestScene.SliderCentre.X - UiTestScene.SliderSize.X / 2;
-        var (sx0, sy) = Px(new Vector2(left + UiTestScene.SliderSize.X * 0.25f, UiTestScene.SliderCentre.Y), 1280, 720);
-        var (sx1, _) = Px(new Vector2(left + UiTestScene.SliderSize.X * 0.75f, UiTestScene.SliderCentre.Y), 1280, 720);
-        Xdotool("mousemove", "--window", window, sx0.ToString(), sy.ToString());
-        Thread.Sleep(150);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(400);
+        var slider = game.WaitForStill("Volume", c => c.Usable && c.Hit, "the slider");
+        int y = slider.Centre.Y, x0 = slider.Left + slider.Width / 4, x1 = slider.Left + slider.Width * 3 / 4;
+        game.MouseMove(x0, y);
+        game.WaitFor("Volume", c => c.Flags.Contains('h'), "the pointer over the slider");
+        game.MouseDown();
+        Assert.NotNull(run.WaitFor("slider 0.25", Patience));
         for (int i = 1; i <= 5; i++)
         {
-            Xdotool("mousemove", "--window", window, (sx0 + (sx1 - sx0) * i / 5).ToString(), sy.ToString());
+            game.MouseMove(x0 + (x1 - x0) * i / 5, y);
             Thread.Sleep(60);
         }
-        Xdotool("mouseup", "1");
-        Assert.NotNull(run.WaitFor("slider 0.25", TimeSpan.FromSeconds(10)));
-        Assert.NotNull(run.WaitFor("slider 0.75", TimeSpan.FromSeconds(10)));
+        Assert.NotNull(run.WaitFor("slider 0.75", Patience));
+        game.MouseUp();
         Assert.Single(run.Seen, l => l == "clicked");
+        // The UI's own picture agrees once the release is through.
+        game.WaitFor("Volume", c => Math.Abs(float.Parse(c.Text, System.Globalization.CultureInfo.InvariantCulture) - 0.75f) < 0.01f && !c.Flags.Contains('p'),
+                     "the slider to stay at three quarters");
     }
-
-    private static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10000);
-        return output;
-    }
-
-    private static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 }

@@ -161,6 +161,7 @@ public sealed class SqliteStoreTests : IDisposable
         {
             Assert.Equal(new Dictionary<string, double> { ["para"] = 50000 }, onDisk);
             Assert.Contains("restart the game", store.SaveProblem);
+            Assert.False(store.SaveRetrying);
             Assert.Equal(2, store.PendingCount);
         }
         else

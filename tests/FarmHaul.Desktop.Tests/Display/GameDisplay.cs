@@ -1,0 +1,263 @@
+using System.Diagnostics;
+using System.Globalization;
+using FarmHaul.Desktop.Tests.Rendering;
+using FarmHaul.Desktop.Tests.UI;
+using FarmHaul.Desktop.TestScenes;
+
+namespace FarmHaul.Desktop.Tests.Display;
+
+/// <summary>
+/// The game, or one of the test scenes, in a window on the test display: its window found by the process id, driven
+/// with xdotool, photographed with ImageMagick's import. Controls are found through the UI picture the game keeps
+/// with --ui-dump (their places on screen, whether they can be used and reached), and every step waits for a state
+/// of the game instead of for a fixed time, so neither a layout change nor a slow machine breaks a test.
+/// </summary>
+internal sealed class GameDisplay : IDisposable
+{
+    /// <summary>How long a state may take to come on a loaded machine before a test gives up.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    private readonly string _dumpFolder;
+    private readonly string _dump;
+    private readonly string? _dataDir;
+
+    private GameDisplay(string dll, string? dataDir, string? workingDirectory, IReadOnlyDictionary<string, string>? environment, IEnumerable<string> args)
+    {
+        _dataDir = dataDir;
+        _dumpFolder = Path.Combine(Path.GetTempPath(), "farmhaul-display-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dumpFolder);
+        _dump = Path.Combine(_dumpFolder, "ui.txt");
+        var all = new List<string>(args) { "--ui-dump", _dump };
+        if (dataDir is not null) all.AddRange(new[] { "--data-dir", dataDir });
+        Process = new TestSceneProcess(dll, workingDirectory, environment, all);
+        Window = FindWindow();
+    }
+
+    /// <summary>The game itself, on a save in <paramref name="dataDir"/> (null: the options name it).</summary>
+    public static GameDisplay Game(string? dataDir, params string[] args) => Game(dataDir, null, null, args);
+
+    public static GameDisplay Game(string? dataDir, string? workingDirectory, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        new(System.IO.Path.Combine(AppContext.BaseDirectory, "farmhaul.dll"), dataDir, workingDirectory, environment, args);
+
+    /// <summary>One of the test scenes ("--scene ui", …) in the game's window.</summary>
+    public static GameDisplay TestScene(params string[] args) =>
+        new(typeof(UiTestScene).Assembly.Location, null, null, null, args);
+
+    /// <summary>Skips a test where there is no display or no xdotool and import to drive it.</summary>
+    public static void SkipUnlessAvailable()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (run under xvfb-run)");
+        Skip.If(!OnPath("xdotool") || !OnPath("import"), "needs xdotool and ImageMagick's import");
+    }
+
+    /// <summary>The running program: what it prints, whether it ended.</summary>
+    public TestSceneProcess Process { get; }
+
+    /// <summary>The X window of this process (not another game's window that may still be closing).</summary>
+    public string Window { get; }
+
+    private string FindWindow()
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline)
+        {
+            Assert.False(Process.HasExited, "the game quit before its window appeared:\n" + string.Join('\n', Process.StandardError));
+            string found = Xdotool("search", "--pid", Process.Id.ToString(CultureInfo.InvariantCulture), "--name", "FarmHaul").Trim();
+            if (found.Length > 0) return found.Split('\n')[0];
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("the game's window did not appear");
+    }
+
+    // The UI model.
+
+    /// <summary>What the UI shows now (nothing before the first frame was shown).</summary>
+    public UiView Ui
+    {
+        get
+        {
+            for (int attempt = 0; attempt < 5; attempt++)
+            {
+                try
+                {
+                    return File.Exists(_dump) ? UiView.Parse(File.ReadAllText(_dump)) : UiView.Nothing;
+                }
+                catch (IOException)
+                {
+                    Thread.Sleep(20); // replaced as we opened it: read the new one
+                }
+            }
+            return UiView.Nothing;
+        }
+    }
+
+    /// <summary>Waits until the UI shows a state, and returns that view.</summary>
+    public UiView WaitUntil(Func<UiView, bool> state, string what, TimeSpan? patience = null)
+    {
+        var deadline = DateTime.UtcNow + (patience ?? Patience);
+        while (true)
+        {
+            var view = Ui;
+            if (state(view)) return view;
+            Assert.False(Process.HasExited, $"the game quit while waiting for {what}");
+            if (DateTime.UtcNow > deadline)
+                Assert.Fail($"waited {(patience ?? Patience).TotalSeconds:F0} s for {what}; the UI showed:\n{view.Raw}\nthe game's log ends:\n{LogTail()}");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Waits for a control to be shown (and, if given, in a state), and returns it.</summary>
+    public UiControl WaitFor(string name, Func<UiControl, bool>? state = null, string? what = null, TimeSpan? patience = null)
+    {
+        UiControl? found = null;
+        WaitUntil(v => (found = v.Find(name)) is not null && (state is null || state(found)), what ?? $"'{name}' to show", patience);
+        return found!;
+    }
+
+    /// <summary>Waits for a scene (its build index) to be the one shown.</summary>
+    public UiView WaitForScene(int buildIndex, TimeSpan? patience = null) =>
+        WaitUntil(v => v.SceneIndex == buildIndex, $"scene {buildIndex}", patience);
+
+    /// <summary>
+    /// Waits until a control can be clicked (usable, reached by the pointer, standing still: no pop-in or slide
+    /// under way), then clicks its centre and holds the button until the game has seen the press.
+    /// </summary>
+    public void Click(string name)
+    {
+        var target = WaitForStill(name, c => c.Usable && c.Hit, $"'{name}' to stand still, usable and reachable");
+        var (x, y) = target.Centre;
+        Xdotool("mousemove", "--window", Window, X(x), X(y));
+        // The pointer is over it once the game has seen it there.
+        Thread.Sleep(100);
+        Xdotool("mousedown", "1");
+        bool seen = true;
+        if (target.Kind == "button")
+            seen = WaitQuietly(() => Ui.Find(name) is { Pressed: true }, TimeSpan.FromSeconds(20));
+        Xdotool("mouseup", "1");
+        Assert.True(seen, $"the game never saw '{name}' pressed");
+    }
+
+    /// <summary>Presses the mouse at a window point, holds it long enough for a slow frame, lets go.</summary>
+    public void ClickAt(int x, int y)
+    {
+        Xdotool("mousemove", "--window", Window, X(x), X(y));
+        Thread.Sleep(100);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(400);
+        Xdotool("mouseup", "1");
+    }
+
+    /// <summary>Waits for a control in a state whose place stayed the same over two looks a moment apart.</summary>
+    public UiControl WaitForStill(string name, Func<UiControl, bool> state, string what)
+    {
+        UiControl? before = null;
+        var deadline = DateTime.UtcNow + Patience;
+        while (true)
+        {
+            var now = WaitFor(name, state, what, deadline - DateTime.UtcNow + TimeSpan.FromMilliseconds(1));
+            if (before is not null && Same(before, now)) return now;
+            before = now;
+            Thread.Sleep(150);
+        }
+    }
+
+    private static bool Same(UiControl a, UiControl b) =>
+        a.Left == b.Left && a.Top == b.Top && a.Width == b.Width && a.Height == b.Height;
+
+    // Keys and the mouse.
+
+    public void KeyDown(string key) => Xdotool("keydown", "--window", Window, key);
+    public void KeyUp(string key) => Xdotool("keyup", "--window", Window, key);
+
+    /// <summary>Gives the window the keyboard focus.</summary>
+    public void Activate() => Xdotool("windowactivate", "--sync", Window);
+
+    public void MouseMove(int x, int y) => Xdotool("mousemove", "--window", Window, X(x), X(y));
+    public void MouseDown() => Xdotool("mousedown", "1");
+    public void MouseUp() => Xdotool("mouseup", "1");
+
+    // Pictures.
+
+    /// <summary>Where the window's top-left corner is on the screen now (the game centres its window after it appears).</summary>
+    public (int X, int Y) Origin()
+    {
+        var geometry = Xdotool("getwindowgeometry", "--shell", Window).Split('\n')
+            .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
+        return (geometry["X"], geometry["Y"]);
+    }
+
+    /// <summary>A picture of the window as it is on screen (a GL window alone reads back black, so the screen is cropped).</summary>
+    public Screenshot Shot(string path, int width = 1280, int height = 720)
+    {
+        var (ox, oy) = Origin();
+        Run("import", "-window", "root", "-crop", $"{width}x{height}+{ox}+{oy}", "+repage", path);
+        return new Screenshot(path);
+    }
+
+    /// <summary>Pictures until one shows what is expected (a scene coming into view takes its time), and returns it.</summary>
+    public Screenshot ShotWhen(string path, Func<Screenshot, bool> shows, string what)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (true)
+        {
+            var shot = Shot(path);
+            if (shows(shot)) return shot;
+            shot.Dispose();
+            Assert.False(Process.HasExited, "the game quit");
+            Assert.True(DateTime.UtcNow < deadline, $"the window never showed {what} (see {path}); the game's log ends:\n{LogTail()}");
+            Thread.Sleep(300);
+        }
+    }
+
+    /// <summary>The last lines of the game's developer log, to say what the game was doing when a step failed.</summary>
+    public string LogTail()
+    {
+        if (_dataDir is null) return string.Join('\n', Process.StandardError.Reverse().TakeLast(25));
+        string log = System.IO.Path.Combine(_dataDir, "farmhaul.log");
+        try
+        {
+            using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            var lines = reader.ReadToEnd().Split('\n');
+            return string.Join('\n', lines.Skip(Math.Max(0, lines.Length - 25)));
+        }
+        catch (IOException e) { return "(no log: " + e.Message + ")"; }
+    }
+
+    public void Dispose()
+    {
+        Process.Dispose();
+        try { Directory.Delete(_dumpFolder, true); } catch (IOException) { }
+    }
+
+    // Helpers.
+
+    private static bool WaitQuietly(Func<bool> state, TimeSpan patience)
+    {
+        var deadline = DateTime.UtcNow + patience;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (state()) return true;
+            Thread.Sleep(30);
+        }
+        return state();
+    }
+
+    private static string X(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public static string Xdotool(params string[] args) => Run("xdotool", args);
+
+    private static string Run(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(info)!;
+        var error = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10000);
+        _ = error.Result;
+        return output;
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator).Any(d => File.Exists(System.IO.Path.Combine(d, program)));
+}

@@ -280,14 +280,17 @@ internal static class MissionMapBuilder
         float reach = 40f + 20f * MathF.Abs(change);
         var (x0, x1) = ground.SampleRange(at.X - reach, at.X + reach, false);
         var (z0, z1) = ground.SampleRange(at.Y - reach, at.Y + reach, true);
+        float originX = ground.OriginX, originZ = ground.OriginZ, cell = ground.CellSize;
+        var heights = ground.Heights;
+        int size = ground.Size;
         Parallel.For(z0, z1 + 1, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (iz) =>
         {
             for (int ix = x0; ix <= x1; ix++)
             {
-                float d = Vector2.Distance(new Vector2(ground.XOf(ix), ground.ZOf(iz)), at) / reach;
+                float d = Vector2.Distance(new Vector2(originX + ix * cell, originZ + iz * cell), at) / reach;
                 if (d >= 1f) continue;
                 float s = d * d * d * (d * (d * 6 - 15) + 10);
-                ground[ix, iz] += change * (1f - s);
+                heights[iz * size + ix] += change * (1f - s);
             }
         });
     }

@@ -42,6 +42,10 @@ internal static class NearestSegment
         if (segments.Count == 0) return (0, -1, 0, -1);
         int bands = (bz1 - bz0) / BandRows + 1;
         int firstRow = bz0;
+        // The grid's numbers as locals: the loop below runs a few million times a mission and the JIT does not
+        // always inline the property reads into this lambda.
+        float originX = ground.OriginX, originZ = ground.OriginZ, cell = ground.CellSize;
+        int size = ground.Size;
         Parallel.For(0, bands, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (band) =>
         {
             int rowFrom = firstRow + band * BandRows, rowTo = Math.Min(bz1, rowFrom + BandRows - 1);
@@ -55,10 +59,10 @@ internal static class NearestSegment
                 for (int iz = z0; iz <= z1; iz++)
                 for (int ix = seg.X0; ix <= seg.X1; ix++)
                 {
-                    var q = new Vector2(ground.XOf(ix), ground.ZOf(iz));
+                    var q = new Vector2(originX + ix * cell, originZ + iz * cell);
                     float t = LineSegment.ClosestFraction(q, a2, ab, len2);
                     float d = Vector2.Distance(q, a2 + ab * t);
-                    int i = iz * ground.Size + ix;
+                    int i = iz * size + ix;
                     if (d < distance[i])
                     {
                         distance[i] = d;

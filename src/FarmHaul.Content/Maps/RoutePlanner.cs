@@ -159,6 +159,7 @@ internal sealed class RoutePlanner
     /// leaves the lattice or ends on forbidden ground), worked out the first time a search tries it and kept: the
     /// ground does not change between the searches of one planner.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float MeasureStep(int node, int heading, int edge)
     {
         int nx = node % _n, nz = node / _n;

@@ -54,7 +54,7 @@ internal sealed class StateQueue
             Array.Resize(ref _bands, size);
             Array.Resize(ref _bandCounts, size);
         }
-        var list = _bands[band] ??= new Entry[256];
+        var list = _bands[band] ??= new Entry[32]; // thousands of bands, most of them short
         int n = _bandCounts[band];
         if (n == list.Length) Array.Resize(ref _bands[band], n * 2);
         _bands[band][n] = new Entry { Priority = priority, State = state };
@@ -88,9 +88,11 @@ internal sealed class StateQueue
 
     private static int Band(float priority) => priority <= 0f ? 0 : (int)(priority / BandWidth);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Before(in Entry a, in Entry b) =>
         a.Priority < b.Priority || (a.Priority == b.Priority && a.State < b.State);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Push(Entry e)
     {
         if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
@@ -105,6 +107,7 @@ internal sealed class StateQueue
         _heap[i] = e;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SiftDown(Entry e)
     {
         int i = 0;

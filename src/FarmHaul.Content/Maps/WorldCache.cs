@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -95,7 +96,9 @@ public sealed class WorldCache
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            File.WriteAllBytes(temp, Encode(key, encode));
+            var bytes = Encode(key, encode);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                stream.Write(bytes);
             File.Move(temp, path, overwrite: true); // whole or not at all: a reader never sees half a file
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -107,26 +110,28 @@ public sealed class WorldCache
 
     // ---- a file: magic, format, key, payload length, payload checksum, payload ----------------------------
 
-    internal static byte[] Encode(string key, Landscape l) => Encode(key, w => EncodeLandscape(w, l));
-
-    internal static Landscape? Decode(byte[] bytes, string key) => Decode(bytes, key, DecodeLandscape);
-
-    private static byte[] Encode(string key, Action<BinaryWriter> encode)
+    /// <summary>
+    /// The whole file in one buffer: the header, then the payload written straight after it, then its length and
+    /// checksum filled in (a file is a few megabytes: no second copy of it is made).
+    /// </summary>
+    private static ArraySegment<byte> Encode(string key, Action<BinaryWriter> encode)
     {
-        var payload = new MemoryStream();
-        using (var w = new BinaryWriter(payload, Encoding.UTF8, leaveOpen: true)) encode(w);
-        var body = payload.GetBuffer().AsSpan(0, (int)payload.Length);
-        var file = new MemoryStream();
-        using (var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
-        {
-            w.Write(Magic);
-            w.Write(Format);
-            w.Write(key);
-            w.Write((long)body.Length);
-            w.Write(Checksum(body));
-            w.Write(body);
-        }
-        return file.ToArray();
+        var file = new MemoryStream(1 << 20);
+        using var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true);
+        w.Write(Magic);
+        w.Write(Format);
+        w.Write(key);
+        int lengthAt = (int)file.Position;
+        w.Write(0L);
+        w.Write(0UL);
+        int start = (int)file.Position;
+        encode(w);
+        w.Flush();
+        var buffer = file.GetBuffer();
+        var body = buffer.AsSpan(start, (int)file.Length - start);
+        BinaryPrimitives.WriteInt64LittleEndian(buffer.AsSpan(lengthAt), body.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(buffer.AsSpan(lengthAt + 8), Checksum(body));
+        return new ArraySegment<byte>(buffer, 0, (int)file.Length);
     }
 
     /// <summary>What a file's bytes hold, or null when they are not a whole, intact file for this key.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace FarmHaul.Engine.Maths;
 
 /// <summary>Scalar helpers with the game's conventions: fractions are clamped, angles are degrees.</summary>
@@ -25,6 +27,7 @@ public static class Mathf
     /// 0 up to edge0, 1 from edge1, and between them an S-curve (3t² - 2t³ of the clamped fraction) that leaves
     /// and arrives flat.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float SmoothStep(float edge0, float edge1, float x)
     {
         float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);

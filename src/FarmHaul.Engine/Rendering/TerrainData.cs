@@ -41,6 +41,7 @@ public sealed class TerrainData
 
     public void MarkChanged() => Version++;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Sample(int x, int z) => Grid.Heights[Math.Clamp(z, 0, SamplesZ - 1) * SamplesX + Math.Clamp(x, 0, SamplesX - 1)];
 
     /// <summary>The ground height under a world point, on the grid's triangles as the mesh has them; edges extend outward.</summary>

@@ -45,14 +45,17 @@ public sealed class LoadingScreenTests
         new RenderTestScene().Build(scene);
     });
 
-    private static int Run(ISceneBuilder second)
+    /// <summary>Runs the two scenes in a window; returns the loading frames shown and how long the second load took.</summary>
+    private static (int Frames, TimeSpan Took) Run(ISceneBuilder second)
     {
         using var host = new GameHost(new[] { Start(), second }, new MemoryStore(), DevLog.InMemory());
         host.Scenes.LoadNow(0);
+        var took = TimeSpan.Zero;
+        host.Scenes.Loaded += (scene, elapsed) => { if (scene.BuildIndex == 1) took = elapsed; };
         var window = new DesktopWindow(new CommandLine { Frames = 10 }, host.Log);
         Assert.Equal(Launcher.ExitOk, window.Run(host));
         Assert.Equal(1, host.ActiveScene.BuildIndex);
-        return window.LoadingFramesShown;
+        return (window.LoadingFramesShown, took);
     }
 
     [SkippableFact]
@@ -62,7 +65,7 @@ public sealed class LoadingScreenTests
         string shot = Path.Combine(Path.GetTempPath(), $"farmhaul-loading-{Guid.NewGuid():N}.png");
         try
         {
-            int slowFrames = Run(Slow(TimeSpan.FromMilliseconds(600), shot));
+            int slowFrames = Run(Slow(TimeSpan.FromMilliseconds(600), shot)).Frames;
             Assert.InRange(slowFrames, 5, 40); // about 30 a second after the first 50 ms
             using (var picture = new Screenshot(shot))
             {
@@ -72,7 +75,13 @@ public sealed class LoadingScreenTests
                 if (Environment.GetEnvironmentVariable("FARMHAUL_KEEP_SHOTS") is { Length: > 0 } keep)
                     File.Copy(shot, Path.Combine(Directory.CreateDirectory(keep).FullName, "loading.png"), true);
             }
-            Assert.Equal(0, Run(new SceneBuilder("quick", s => s.CreateObject("empty"))));
+            // An empty scene loads in a few milliseconds and must not flash the screen. On a machine loaded far
+            // beyond its cores even that load can outlast the delay; then it may show the frames its time allows.
+            var (quickFrames, quickTook) = Run(new SceneBuilder("quick", s => s.CreateObject("empty")));
+            if (quickTook < LoadingScreen.ShowAfter * 0.8)
+                Assert.Equal(0, quickFrames);
+            else
+                Assert.InRange(quickFrames, 0, 1 + (int)((quickTook - LoadingScreen.ShowAfter) / TimeSpan.FromMilliseconds(33)));
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using FarmHaul.Content.Maps;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Bench;
 
@@ -84,10 +85,10 @@ public static class MapPicture
         return bytes;
     }
 
-    private static (int Col, int Row) Pixel(HeightField t, float scale, float x, float z) =>
+    private static (int Col, int Row) Pixel(HeightGrid t, float scale, float x, float z) =>
         ((int)((x - t.OriginX) / scale), (int)((t.MaxZ - z) / scale));
 
-    private static void Disc(Vector3[] rgb, int px, HeightField t, float scale, Vector2 at, float radius, Vector3 c)
+    private static void Disc(Vector3[] rgb, int px, HeightGrid t, float scale, Vector2 at, float radius, Vector3 c)
     {
         var (cx, cy) = Pixel(t, scale, at.X, at.Y);
         int r = (int)MathF.Ceiling(radius / scale);
@@ -100,7 +101,7 @@ public static class MapPicture
         }
     }
 
-    private static void Ring(Vector3[] rgb, int px, HeightField t, float scale, Vector2 at, float radius, Vector3 c)
+    private static void Ring(Vector3[] rgb, int px, HeightGrid t, float scale, Vector2 at, float radius, Vector3 c)
     {
         for (int a = 0; a < 720; a++)
         {
@@ -109,7 +110,7 @@ public static class MapPicture
         }
     }
 
-    private static void DrawLine(Vector3[] rgb, int px, HeightField t, float scale, IReadOnlyList<Vector3> line, float width, Vector3 c)
+    private static void DrawLine(Vector3[] rgb, int px, HeightGrid t, float scale, IReadOnlyList<Vector3> line, float width, Vector3 c)
     {
         for (int i = 1; i < line.Count; i++)
         {
@@ -120,7 +121,7 @@ public static class MapPicture
         }
     }
 
-    private static void FillField(Vector3[] rgb, int px, HeightField t, float scale, FieldPatch f)
+    private static void FillField(Vector3[] rgb, int px, HeightGrid t, float scale, FieldPatch f)
     {
         float reach = f.HalfSize.Length();
         var (c0, r0) = Pixel(t, scale, f.Centre.X - reach, f.Centre.Y + reach);

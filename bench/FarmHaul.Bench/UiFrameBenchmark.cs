@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Bench;
@@ -49,13 +50,13 @@ public sealed class UiFrameBenchmark : IBenchmarkSuite
             UiFactory.CreatePanel(root, "hud", z, new Vector2(20, 20), new Vector2(1880, 1040));
             for (int i = 0; i < 40; i++)
                 UiFactory.CreateButton(root, $"b{i}", "Go", z, new Vector2(40 + i % 10 * 180, 60 + i / 10 * 130), new Vector2(160, 100),
-                                       UiColor.White).OnClick += () => { };
+                                       Rgba.White).OnClick += () => { };
             for (int i = 0; i < 30; i++)
                 UiFactory.CreateText(root, $"t{i}", "1,500.00", z, new Vector2(40 + i % 10 * 180, 700 + i / 10 * 60), new Vector2(160, 50));
-            UiFactory.CreateSlider(root, "s", z, new Vector2(400, 1000), new Vector2(600, 30), UiColor.Black, UiColor.White, UiColor.White);
+            UiFactory.CreateSlider(root, "s", z, new Vector2(400, 1000), new Vector2(600, 30), Rgba.Black, Rgba.White, Rgba.White);
             var grid = UiFactory.CreateNode(root, "grid", z, new Vector2(1400, 400), new Vector2(380, 320));
             grid.GameObject.AddComponent<Grid>();
-            for (int i = 0; i < 30; i++) UiFactory.CreateImage(grid.Transform, $"cell{i}", z, z, new Vector2(10, 10), UiColor.White);
+            for (int i = 0; i < 30; i++) UiFactory.CreateImage(grid.Transform, $"cell{i}", z, z, new Vector2(10, 10), Rgba.White);
             for (int i = 0; i < 11; i++)
                 UiFactory.CreateNode(root, $"area{i}", z, new Vector2(600 + i * 60, 300), new Vector2(50, 50)).GameObject.AddComponent<UiArea>();
             var knob = UiFactory.CreateNode(root, "knob", z, new Vector2(900, 300), new Vector2(50, 50));

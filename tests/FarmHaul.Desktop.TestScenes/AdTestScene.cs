@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Services;
 using FarmHaul.Engine.Services.Ads;
 using FarmHaul.Engine.UI;
@@ -21,7 +22,7 @@ public sealed class AdTestScene : ISceneBuilder
         var backdrop = UiFactory.CreatePanel(canvas.Transform, "Backdrop", Vector2.Zero, new Vector2(960, 540), new Vector2(800, 300));
         backdrop.Rect.Pivot = new Vector2(0.5f, 0.5f);
         var under = UiFactory.CreateButton(backdrop.Transform, "Under", "UNDER", new Vector2(0.5f, 0.5f), new Vector2(-150f, -60f),
-                                           new Vector2(300f, 120f), UiColor.FromBytes(30, 34, 40));
+                                           new Vector2(300f, 120f), Rgba.FromBytes(30, 34, 40));
         under.OnClick += () => AdDriver.Say("under clicked");
         canvas.GameObject.AddComponent<AdDriver>();
     }

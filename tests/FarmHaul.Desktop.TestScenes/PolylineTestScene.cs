@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Desktop.TestScenes;
@@ -12,9 +13,9 @@ public sealed class PolylineTestScene : ISceneBuilder
 {
     public static readonly Vector2 BoxCentre = new(960, 540), BoxSize = new(800, 400);
     public const float PeakWidth = 30f, BaseWidth = 10f, BaseHeight = 0.15f;
-    public static readonly UiColor Backdrop = UiColor.FromBytes(20, 22, 24);
-    public static readonly UiColor PeakColor = UiColor.FromBytes(220, 60, 50);
-    public static readonly UiColor BaseColor = UiColor.FromBytes(255, 196, 0);
+    public static readonly Rgba Backdrop = Rgba.FromBytes(20, 22, 24);
+    public static readonly Rgba PeakColor = Rgba.FromBytes(220, 60, 50);
+    public static readonly Rgba BaseColor = Rgba.FromBytes(255, 196, 0);
 
     public string Name => "Line test";
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using FarmHaul.Content.Meshes;
 using FarmHaul.Content.Templates;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Physics;
 using FarmHaul.Engine.Rendering;
 
@@ -30,7 +31,7 @@ public sealed class ShowroomTestScene : ISceneBuilder
         scene.GetSystem<SceneEnvironment>().SetSun(40f, 140f);
         var ground = scene.CreateObject("Meadow");
         var grass = new MeshBuilder();
-        grass.AddCylinder(new Vector3(0f, -0.05f, 0f), 400f, 0.1f, RenderColor.Hex("#5f9a36"), 64);
+        grass.AddCylinder(new Vector3(0f, -0.05f, 0f), 400f, 0.1f, Rgba.Hex("#5f9a36"), 64);
         ground.AddComponent<MeshRenderer>().Set(grass.Build("meadow"), Paint.Painted("meadow", 0.1f));
         var floor = scene.CreateObject("MeadowCollider");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);

@@ -21,12 +21,12 @@ public sealed class UiTestScene : ISceneBuilder
     public static readonly Vector2 GaugeCentre = new(1290, 600);
     public const float GaugeDiameter = 240f, GaugeThickness = 0.22f, GaugeFill = 0.65f;
 
-    public static readonly UiColor PanelColor = UiColor.FromBytes(30, 40, 52);
-    public static readonly UiColor ButtonColor = UiColor.FromBytes(46, 160, 67);
-    public static readonly UiColor TrackColor = UiColor.FromBytes(70, 80, 92);
-    public static readonly UiColor FillColor = UiColor.FromBytes(255, 196, 0);
-    public static readonly UiColor GaugeBack = UiColor.FromBytes(64, 74, 86);
-    public static readonly UiColor GaugeColor = UiColor.FromBytes(220, 60, 50);
+    public static readonly Rgba PanelColor = Rgba.FromBytes(30, 40, 52);
+    public static readonly Rgba ButtonColor = Rgba.FromBytes(46, 160, 67);
+    public static readonly Rgba TrackColor = Rgba.FromBytes(70, 80, 92);
+    public static readonly Rgba FillColor = Rgba.FromBytes(255, 196, 0);
+    public static readonly Rgba GaugeBack = Rgba.FromBytes(64, 74, 86);
+    public static readonly Rgba GaugeColor = Rgba.FromBytes(220, 60, 50);
 
     /// <summary>Hold frames to about 60 a second so scripted input has time to land.</summary>
     public static bool Throttle = true;
@@ -47,9 +47,9 @@ public sealed class UiTestScene : ISceneBuilder
         UiFactory.CreatePanel(root, "Panel", zero, PanelCentre, PanelSize, PanelColor, cornerRadius: 36f)
                  .Rect.Pivot = centre;
         UiFactory.CreateText(root, "Title", "Settings", zero, new Vector2(960, 800), new Vector2(800, 90), 64f,
-                             UiColor.White, TextAlign.MiddleCenter, bold: true).Rect.Pivot = centre;
+                             Rgba.White, TextAlign.MiddleCenter, bold: true).Rect.Pivot = centre;
         UiFactory.CreateText(root, "VolumeLabel", "Volume", zero, new Vector2(SliderCentre.X - SliderSize.X / 2, SliderCentre.Y + 60),
-                             new Vector2(400, 50), 36f, UiColor.FromBytes(220, 228, 236), TextAlign.MiddleLeft)
+                             new Vector2(400, 50), 36f, Rgba.FromBytes(220, 228, 236), TextAlign.MiddleLeft)
                  .Rect.Pivot = new Vector2(0, 0.5f);
 
         var button = UiFactory.CreateButton(root, "StartButton", "Start", zero, ButtonCentre, ButtonSize, ButtonColor, 44f);
@@ -59,16 +59,16 @@ public sealed class UiTestScene : ISceneBuilder
         reporter.Window = _window;
         button.OnClick += reporter.Clicked;
 
-        var slider = UiFactory.CreateSlider(root, "Volume", zero, SliderCentre, SliderSize, TrackColor, FillColor, UiColor.White, SliderStart);
+        var slider = UiFactory.CreateSlider(root, "Volume", zero, SliderCentre, SliderSize, TrackColor, FillColor, Rgba.White, SliderStart);
         slider.GetComponent<RectNode>()!.Pivot = centre;
         slider.OnValueChanged += reporter.SliderChanged;
 
         var gauge = UiFactory.CreateRingGauge(root, "Revs", zero, GaugeCentre, GaugeDiameter, GaugeBack, GaugeColor, GaugeThickness, GaugeFill);
         gauge.Transform.Parent!.GetComponent<RectNode>()!.Pivot = centre;
         var ticks = UiFactory.CreateImage(gauge.Transform.Parent!, "Ticks", centre, zero, new Vector2(GaugeDiameter * 0.7f, GaugeDiameter * 0.7f),
-                                          UiColor.FromBytes(200, 210, 220), Sprite.Dial(11, 250f));
+                                          Rgba.FromBytes(200, 210, 220), Sprite.Dial(11, 250f));
         ticks.RaycastTarget = false;
-        var needle = UiFactory.CreateImage(gauge.Transform.Parent!, "Needle", centre, zero, new Vector2(8, 70), UiColor.FromBytes(255, 90, 60),
+        var needle = UiFactory.CreateImage(gauge.Transform.Parent!, "Needle", centre, zero, new Vector2(8, 70), Rgba.FromBytes(255, 90, 60),
                                            Sprite.Rounded(4f), pivot: new Vector2(0.5f, 0.08f));
         needle.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -40f * Mathf.Deg2Rad);
         needle.RaycastTarget = false;
@@ -77,7 +77,7 @@ public sealed class UiTestScene : ISceneBuilder
         for (int i = 0; i < icons.Length; i++)
         {
             var img = UiFactory.CreateImage(root, $"Icon{i}", zero, new Vector2(560 + i * 80, 430), new Vector2(56, 56),
-                                            UiColor.FromBytes(236, 240, 244), Sprite.IconOf(icons[i]), pivot: centre);
+                                            Rgba.FromBytes(236, 240, 244), Sprite.IconOf(icons[i]), pivot: centre);
             img.RaycastTarget = false;
         }
     }

@@ -68,8 +68,10 @@ public class MenuWindowTests
                 game.Click("ShopButton");
                 game.ShotWhen(Shot("7-shop"), s => RedTractor(s, InShop) > 450, "the starter in the shop").Dispose(); // the camera closes in on the small open starter
                 game.Click("Next");
-                using (var green = game.ShotWhen(Shot("8-second"), s => GreenTractor(s, InShop) > 700, "the second tractor in the shop"))
-                    Assert.True(RedTractor(green, InShop) < 100, "the red tractor is still on display");
+                // The shop slides one tractor out and the next in: wait for the second alone on display.
+                game.WaitUntil(v => v.Matching("Name").Any(c => c.Text == "#2 TRACTOR"), "the shop to name the second tractor");
+                game.ShotWhen(Shot("8-second"), s => GreenTractor(s, InShop) > 700 && RedTractor(s, InShop) < 100,
+                              "the second tractor alone on display").Dispose();
                 game.Click("Buy");
                 game.WaitForStill("Yes", c => c.Usable && c.Hit, "the purchase to ask for a confirmation");
                 Assert.Equal(40000, Read(dir, SaveKeys.Para));
@@ -92,8 +94,8 @@ public class MenuWindowTests
                 game.WaitForScene(1);
                 // The mission is under way with the green tractor in the chase view, not the red one.
                 game.WaitFor("Mission", c => c.Text == "MAP 1 \u00b7 MISSION 0", "the driving HUD to name mission 0");
-                using (var drive = game.ShotWhen(Shot("14-mission-green"), s => GreenTractor(s, InMission) > 200, "the green tractor in the chase view"))
-                    Assert.True(RedTractor(drive, InMission) < 50, "red paint where the tractor stands");
+                game.ShotWhen(Shot("14-mission-green"), s => GreenTractor(s, InMission) > 200 && RedTractor(s, InMission) < 50,
+                              "the green tractor, and no red paint, in the chase view").Dispose();
             }
         }
         finally

@@ -42,7 +42,7 @@ public class ScreenshotKeyTests
     [SkippableFact]
     public void F12SavesPicturesInTheDataDirectoryAndSaysSoOnScreen()
     {
-        GameDisplay.SkipUnlessAvailable();
+        GameDisplay.SkipUnlessAvailable(pictures: false);
         string dir = Path.Combine(Path.GetTempPath(), "farmhaul-f12-" + Guid.NewGuid().ToString("N"));
         string started = Path.Combine(dir, "started-here");
         string data = Path.Combine(started, "data");

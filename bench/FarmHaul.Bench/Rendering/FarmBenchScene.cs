@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Bench.Rendering;
@@ -33,19 +34,19 @@ internal sealed class FarmBenchScene : ISceneBuilder
         var rng = new Random(1234);
         var trees = scene.CreateObject("Trees").AddComponent<InstancedScenery>();
         trees.Mesh = new MeshBuilder()
-            .AddCylinder(new Vector3(0, 1.5f, 0), 0.3f, 3f, RenderColor.Hex("#6b4a2e"), 8)
-            .AddSphere(new Vector3(0, 4f, 0), 2.2f, RenderColor.Hex("#3f7a2c"), 10, 7, new Vector3(1f, 1.2f, 1f))
+            .AddCylinder(new Vector3(0, 1.5f, 0), 0.3f, 3f, Rgba.Hex("#6b4a2e"), 8)
+            .AddSphere(new Vector3(0, 4f, 0), 2.2f, Rgba.Hex("#3f7a2c"), 10, 7, new Vector3(1f, 1.2f, 1f))
             .Build("bench tree");
         trees.Material = new Material("tree") { Shininess = 0.05f };
         trees.LodMesh = new MeshBuilder()
-            .AddCylinder(new Vector3(0, 1.5f, 0), 0.3f, 3f, RenderColor.Hex("#6b4a2e"), 4, caps: false)
-            .AddSphere(new Vector3(0, 4f, 0), 2.2f, RenderColor.Hex("#3f7a2c"), 6, 4, new Vector3(1f, 1.2f, 1f))
+            .AddCylinder(new Vector3(0, 1.5f, 0), 0.3f, 3f, Rgba.Hex("#6b4a2e"), 4, caps: false)
+            .AddSphere(new Vector3(0, 4f, 0), 2.2f, Rgba.Hex("#3f7a2c"), 6, 4, new Vector3(1f, 1.2f, 1f))
             .Build("bench tree far");
         var bushes = scene.CreateObject("Bushes").AddComponent<InstancedScenery>();
-        bushes.Mesh = new MeshBuilder().AddSphere(Vector3.Zero, 1f, RenderColor.Hex("#4d8a32"), 8, 5, new Vector3(1.3f, 0.8f, 1.1f)).Build("bench bush");
+        bushes.Mesh = new MeshBuilder().AddSphere(Vector3.Zero, 1f, Rgba.Hex("#4d8a32"), 8, 5, new Vector3(1.3f, 0.8f, 1.1f)).Build("bench bush");
         bushes.Material = new Material("bush") { Shininess = 0.05f };
         bushes.MaxDistance = 250f;
-        bushes.LodMesh = new MeshBuilder().AddSphere(Vector3.Zero, 1f, RenderColor.Hex("#4d8a32"), 5, 3, new Vector3(1.3f, 0.8f, 1.1f)).Build("bench bush far");
+        bushes.LodMesh = new MeshBuilder().AddSphere(Vector3.Zero, 1f, Rgba.Hex("#4d8a32"), 5, 3, new Vector3(1.3f, 0.8f, 1.1f)).Build("bench bush far");
         for (int i = 0; i < 2500; i++)
         {
             var p = RandomGround(rng);
@@ -58,19 +59,19 @@ internal sealed class FarmBenchScene : ISceneBuilder
         }
 
         var crate = Meshes.Box(new Vector3(1.2f, 1.2f, 1.2f));
-        var bale = new MeshBuilder().AddCylinder(Vector3.Zero, 0.8f, 1.4f, RenderColor.Hex("#d9c26a"), 16,
+        var bale = new MeshBuilder().AddCylinder(Vector3.Zero, 0.8f, 1.4f, Rgba.Hex("#d9c26a"), 16,
             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)).Build("bench bale");
         var trailer = new MeshBuilder()
-            .AddBox(new Vector3(0, 1.1f, 0), new Vector3(2.4f, 0.3f, 5f), RenderColor.Hex("#8a3b2a"))
-            .AddBox(new Vector3(0, 1.6f, 2.45f), new Vector3(2.4f, 0.8f, 0.1f), RenderColor.Hex("#a0452f"))
-            .AddCylinder(new Vector3(-1.3f, 0.5f, 0), 0.5f, 0.4f, RenderColor.Hex("#222222"), 16,
+            .AddBox(new Vector3(0, 1.1f, 0), new Vector3(2.4f, 0.3f, 5f), Rgba.Hex("#8a3b2a"))
+            .AddBox(new Vector3(0, 1.6f, 2.45f), new Vector3(2.4f, 0.8f, 0.1f), Rgba.Hex("#a0452f"))
+            .AddCylinder(new Vector3(-1.3f, 0.5f, 0), 0.5f, 0.4f, Rgba.Hex("#222222"), 16,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f))
-            .AddCylinder(new Vector3(1.3f, 0.5f, 0), 0.5f, 0.4f, RenderColor.Hex("#222222"), 16,
+            .AddCylinder(new Vector3(1.3f, 0.5f, 0), 0.5f, 0.4f, Rgba.Hex("#222222"), 16,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f))
             .Build("bench trailer");
-        var wood = new Material("crate", RenderColor.Hex("#b07a45")) { Shininess = 0.1f };
-        var straw = new Material("bale", RenderColor.White) { Shininess = 0.05f };
-        var paint = new Material("trailer", RenderColor.White) { Shininess = 0.5f };
+        var wood = new Material("crate", Rgba.Hex("#b07a45")) { Shininess = 0.1f };
+        var straw = new Material("bale", Rgba.White) { Shininess = 0.05f };
+        var paint = new Material("trailer", Rgba.White) { Shininess = 0.5f };
         for (int i = 0; i < LitObjects; i++)
         {
             // Along the first stretch of the camera's path, where they are seen.
@@ -109,7 +110,7 @@ internal sealed class FarmBenchScene : ISceneBuilder
                     + 6f * MathF.Sin(wx * 0.017f + wz * 0.011f)
                     + 1.6f * MathF.Sin(wx * 0.06f) * MathF.Sin(wz * 0.053f + 1f);
             }
-        return new TerrainData("bench farm", Samples, Samples, cell, new Vector3(-Size / 2f, 0f, -Size / 2f), heights);
+        return new TerrainData("bench farm", new HeightGrid(Samples, cell, -Size / 2f, -Size / 2f, heights));
     }
 }
 

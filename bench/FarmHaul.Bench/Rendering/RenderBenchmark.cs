@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using FarmHaul.Desktop;
 using FarmHaul.Desktop.Rendering;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Rendering;
@@ -220,8 +221,8 @@ public sealed class RenderBenchmark : IBenchmarkSuite
                 var c = d.ColorAtSample(x, z);
                 mesh.Vertices[v * 3] = p.X; mesh.Vertices[v * 3 + 1] = p.Y; mesh.Vertices[v * 3 + 2] = -p.Z;
                 mesh.Normals[v * 3] = n.X; mesh.Normals[v * 3 + 1] = n.Y; mesh.Normals[v * 3 + 2] = -n.Z;
-                mesh.Colors[v * 4] = (byte)(c.X * 255); mesh.Colors[v * 4 + 1] = (byte)(c.Y * 255);
-                mesh.Colors[v * 4 + 2] = (byte)(c.Z * 255); mesh.Colors[v * 4 + 3] = 255;
+                mesh.Colors[v * 4] = RaylibColor.Channel(c.R); mesh.Colors[v * 4 + 1] = RaylibColor.Channel(c.G);
+                mesh.Colors[v * 4 + 2] = RaylibColor.Channel(c.B); mesh.Colors[v * 4 + 3] = 255;
                 v++;
             }
             for (int z = 0; z < d.SamplesZ - 1; z++)

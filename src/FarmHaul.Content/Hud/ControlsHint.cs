@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Missions;
 using FarmHaul.Game.State;
@@ -36,7 +37,7 @@ public static class ControlsHint
         var holder = UiFactory.CreateNode(hudRoot, "ControlsHintHolder", new Vector2(1f, 0.5f), Vector2.Zero, Vector2.Zero);
         var size = new Vector2(470f, 185f + Rows.Length * 52f);
         var panel = UiFactory.CreatePanel(holder.Transform, PanelName, new Vector2(1f, 0.5f), new Vector2(-30f, 90f), size,
-                                          new UiColor(0.07f, 0.09f, 0.1f, 0.78f), 24f);
+                                          new Rgba(0.07f, 0.09f, 0.1f, 0.78f), 24f);
         panel.Rect.Pivot = new Vector2(1f, 0.5f);
         panel.RaycastTarget = false;
         panel.OutlineWidth = 3f;
@@ -50,7 +51,7 @@ public static class ControlsHint
             Label(panel.Transform, "Does" + i, Rows[i].Does, top, new Vector2(118f, y), new Vector2(220f, 44f), 26f, GameHud.Light, TextAlign.MiddleLeft, false);
         }
         Label(panel.Transform, "Mouse", MouseLine, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(440f, 64f), 22f,
-              new UiColor(1f, 1f, 1f, 0.75f), TextAlign.MiddleCenter, false);
+              new Rgba(1f, 1f, 1f, 0.75f), TextAlign.MiddleCenter, false);
 
         var watcher = holder.GameObject.AddComponent<ControlsHintWatcher>();
         watcher.spawner = spawner;
@@ -60,7 +61,7 @@ public static class ControlsHint
     }
 
     private static void Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
-                              UiColor colour, TextAlign align, bool bold)
+                              Rgba colour, TextAlign align, bool bold)
     {
         var label = UiFactory.CreateText(parent, name, text, anchor, position, size, fontSize, colour, align, bold);
         label.RaycastTarget = false;

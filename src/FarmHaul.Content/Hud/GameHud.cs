@@ -2,6 +2,7 @@ using System.Numerics;
 using FarmHaul.Content.Maps;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Services;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Missions;
@@ -17,11 +18,11 @@ namespace FarmHaul.Content.Hud;
 /// </summary>
 public sealed class GameHud
 {
-    public static readonly UiColor Dark = new(0.07f, 0.09f, 0.1f, 0.62f);
-    public static readonly UiColor Light = new(0.96f, 0.95f, 0.9f);
-    public static readonly UiColor Accent = UiColor.FromBytes(255, 184, 40);
-    public static readonly UiColor Go = UiColor.FromBytes(76, 175, 80);
-    public static readonly UiColor Stop = UiColor.FromBytes(220, 64, 52);
+    public static readonly Rgba Dark = new(0.07f, 0.09f, 0.1f, 0.62f);
+    public static readonly Rgba Light = new(0.96f, 0.95f, 0.9f);
+    public static readonly Rgba Accent = Rgba.FromBytes(255, 184, 40);
+    public static readonly Rgba Go = Rgba.FromBytes(76, 175, 80);
+    public static readonly Rgba Stop = Rgba.FromBytes(220, 64, 52);
 
     private static readonly Vector2 BottomRight = new(1f, 0f), BottomLeft = new(0f, 0f), Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Bottom = new(0.5f, 0f);
@@ -186,7 +187,7 @@ public sealed class GameHud
     }
 
     /// <summary>Shades of a pedal plate's colour: up, under the pointer, and held down by any input.</summary>
-    public static readonly UiColor PedalUpTint = new(0.22f, 0.22f, 0.22f), PedalHoverTint = new(0.3f, 0.3f, 0.3f),
+    public static readonly Rgba PedalUpTint = new(0.22f, 0.22f, 0.22f), PedalHoverTint = new(0.3f, 0.3f, 0.3f),
                                    PedalDownTint = new(0.62f, 0.62f, 0.62f);
 
     /// <summary>
@@ -194,9 +195,9 @@ public sealed class GameHud
     /// the pedal's colour, dark while up and lit while held, whether by the mouse, a key or a trigger (they all
     /// press the same button), so a press reads at a glance beside the tilt.
     /// </summary>
-    private static (Button, Transform) Pedal(Transform root, string name, Vector2 position, Vector2 size, UiColor colour, string label)
+    private static (Button, Transform) Pedal(Transform root, string name, Vector2 position, Vector2 size, Rgba colour, string label)
     {
-        var area = UiFactory.CreateImage(root, name, BottomRight, position, size, UiColor.Clear, Sprite.Rectangle, new Vector2(0.5f, 0f));
+        var area = UiFactory.CreateImage(root, name, BottomRight, position, size, Rgba.Clear, Sprite.Rectangle, new Vector2(0.5f, 0f));
         var button = area.GameObject.AddComponent<Button>();
         var plate = UiFactory.CreateImage(area.Transform, "Plate", Bottom, Vector2.Zero, size, colour.WithAlpha(0.92f),
                                           Sprite.Rounded(26f), new Vector2(0.5f, 0f));
@@ -212,7 +213,7 @@ public sealed class GameHud
         for (int i = 0; i < 5; i++)
         {
             var rib = UiFactory.CreateImage(plate.Transform, "Rib", Bottom, new Vector2(0f, firstRib + i * size.Y * 0.12f),
-                                            new Vector2(size.X * 0.66f, 12f), new UiColor(0.32f, 0.33f, 0.35f), Sprite.Rounded(6f));
+                                            new Vector2(size.X * 0.66f, 12f), new Rgba(0.32f, 0.33f, 0.35f), Sprite.Rounded(6f));
             rib.RaycastTarget = false;
         }
         var text = UiFactory.CreateText(plate.Transform, "Label", label, Bottom, new Vector2(0f, 24f), new Vector2(size.X, 40f), 30f, Light, bold: true);
@@ -228,7 +229,7 @@ public sealed class GameHud
         // The gate's slots, always drawn, and the gear numbers beside their ends.
         foreach (var (c, s) in Gate.Lanes())
         {
-            var slot = UiFactory.CreateImage(root, "Slot", BottomRight, c, s + new Vector2(8f, 8f), new UiColor(0.02f, 0.02f, 0.03f, 0.85f), Sprite.Rounded(12f), Centre);
+            var slot = UiFactory.CreateImage(root, "Slot", BottomRight, c, s + new Vector2(8f, 8f), new Rgba(0.02f, 0.02f, 0.03f, 0.85f), Sprite.Rounded(12f), Centre);
             slot.RaycastTarget = false;
         }
         string[] names = { "1", "2", "3", "R" };
@@ -239,7 +240,7 @@ public sealed class GameHud
             UiFactory.CreateText(root, "Gear" + names[i], names[i], BottomRight, snaps[i] + new Vector2(dx, 0f),
                                  new Vector2(Gate.LabelSize, Gate.LabelSize), 38f, i == 3 ? Stop : Light, bold: true);
         }
-        UiFactory.CreateText(root, "GearN", "N", BottomRight, Gate.Neutral + new Vector2(0f, 58f), new Vector2(40f, 40f), 28f, new UiColor(1f, 1f, 1f, 0.7f), bold: true);
+        UiFactory.CreateText(root, "GearN", "N", BottomRight, Gate.Neutral + new Vector2(0f, 58f), new Vector2(40f, 40f), 28f, new Rgba(1f, 1f, 1f, 0.7f), bold: true);
         Groups.Add("gear-gate", plate.Rect);
 
         // The lanes the knob is confined to (shown while it is held) and the snap points, each with its area.
@@ -258,7 +259,7 @@ public sealed class GameHud
         for (int i = 0; i < 4; i++)
         {
             var snap = UiFactory.CreateImage(root, $"Snap{i}", BottomRight, snaps[i], new Vector2(Gate.SnapSize, Gate.SnapSize),
-                                             new UiColor(1f, 1f, 1f, 0.25f), Sprite.Circle, Centre);
+                                             new Rgba(1f, 1f, 1f, 0.25f), Sprite.Circle, Centre);
             snap.RaycastTarget = false;
             snap.GameObject.AddComponent<UiArea>();
             snapObjects[i] = snap.GameObject;
@@ -267,7 +268,7 @@ public sealed class GameHud
         // The knob: anchored at the screen's bottom-right corner, as the lever's lane measurement expects.
         var knob = UiFactory.CreateImage(root, "GearKnob", BottomRight, Gate.Neutral, new Vector2(Gate.KnobSize, Gate.KnobSize), Accent, Sprite.Circle, Centre);
         knob.OutlineWidth = 5f;
-        knob.OutlineColor = new UiColor(0.25f, 0.16f, 0.02f);
+        knob.OutlineColor = new Rgba(0.25f, 0.16f, 0.02f);
         knob.GameObject.AddComponent<CanvasGroup>();
         knob.GameObject.AddComponent<UiArea>().Grow = -(Gate.KnobSize - Gate.KnobArea) * 0.5f;
         var lever = knob.GameObject.AddComponent<VitesSprite>();
@@ -282,11 +283,11 @@ public sealed class GameHud
     private void BuildSteering(Transform root, Canvas canvas, KeyBindings keys)
     {
         var area = UiFactory.CreateImage(root, "Steering", BottomLeft, new Vector2(215f, 210f), new Vector2(330f, 330f),
-                                         new UiColor(0f, 0f, 0f, 0.18f), Sprite.Circle, Centre);
+                                         new Rgba(0f, 0f, 0f, 0.18f), Sprite.Circle, Centre);
         var wheel = UiFactory.CreateImage(area.Transform, "Wheel", Centre, Vector2.Zero, new Vector2(300f, 300f), Light, Sprite.IconOf(IconKind.Steering), Centre);
         wheel.RaycastTarget = false;
         var hint = UiFactory.CreateText(area.Transform, "Hint",
-                                        KeyBindings.Name(keys[DriveAction.SteerLeft]) + " / " + KeyBindings.Name(keys[DriveAction.SteerRight]), Bottom, new Vector2(0f, -34f), new Vector2(200f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.6f));
+                                        KeyBindings.Name(keys[DriveAction.SteerLeft]) + " / " + KeyBindings.Name(keys[DriveAction.SteerRight]), Bottom, new Vector2(0f, -34f), new Vector2(200f, 36f), 26f, new Rgba(1f, 1f, 1f, 0.6f));
         hint.RaycastTarget = false;
         Steering = area.GameObject.AddComponent<SteeringControl>();
         Steering.wheelImage = wheel.Transform;
@@ -342,7 +343,7 @@ public sealed class GameHud
         hub.RaycastTarget = false;
         // The digital readout in the open right side of the dial, where the needle never goes.
         SpeedLabel = UiFactory.CreateText(dial.Transform, "Speed", "0", Centre, new Vector2(50f, -6f), new Vector2(100f, 48f), 44f, Light, bold: true);
-        UiFactory.CreateText(dial.Transform, "Unit", "km/h", Centre, new Vector2(50f, -44f), new Vector2(90f, 26f), 22f, new UiColor(1f, 1f, 1f, 0.7f));
+        UiFactory.CreateText(dial.Transform, "Unit", "km/h", Centre, new Vector2(50f, -44f), new Vector2(90f, 26f), 22f, new Rgba(1f, 1f, 1f, 0.7f));
         var readout = dial.GameObject.AddComponent<SpeedReadout>();
         readout.drive = drive;
         readout.label = SpeedLabel;
@@ -350,7 +351,7 @@ public sealed class GameHud
 
         var revBack = UiFactory.CreateImage(root, "RevGauge", Bottom, new Vector2(-68f, 125f), new Vector2(210f, 210f), Dark, Sprite.Circle, Centre);
         revBack.RaycastTarget = false;
-        RevGauge = UiFactory.CreateRingGauge(revBack.Transform, "Revs", Centre, Vector2.Zero, 180f, new UiColor(1f, 1f, 1f, 0.15f), Accent, 0.22f, 0.05f);
+        RevGauge = UiFactory.CreateRingGauge(revBack.Transform, "Revs", Centre, Vector2.Zero, 180f, new Rgba(1f, 1f, 1f, 0.15f), Accent, 0.22f, 0.05f);
         UiFactory.CreateText(revBack.Transform, "Label", "RPM", Centre, Vector2.Zero, new Vector2(120f, 40f), 32f, Light, bold: true);
         Groups.Add("gauges", dial.Rect, revBack.Rect);
     }
@@ -366,7 +367,7 @@ public sealed class GameHud
         UiFactory.CreateText(barBack.Transform, "Label", "CARGO", new Vector2(0f, 0.5f), new Vector2(336f, 0f), new Vector2(110f, 50f), 30f, Light, bold: true);
         // Placed by their left ends (the pieces count by its right end), in a row across the bar.
         CargoBar = UiFactory.CreateSlider(barBack.Transform, "CargoBar", new Vector2(0f, 0.5f), new Vector2(456f, 0f), new Vector2(440f, 30f),
-                                          new UiColor(0.2f, 0.2f, 0.2f, 0.9f), Accent, Light, 1f);
+                                          new Rgba(0.2f, 0.2f, 0.2f, 0.9f), Accent, Light, 1f);
         CargoCount = UiFactory.CreateText(barBack.Transform, "Pieces", "", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(150f, 50f), 32f,
                                           Light, TextAlign.MiddleCenter, bold: true);
         var line = barBack.GameObject.AddComponent<MissionLine>();
@@ -388,7 +389,7 @@ public sealed class GameHud
         UiFactory.Bind(CameraButton, new[] { keys[DriveAction.Camera] }, new[] { PadButton.North });
         MenuButton = IconButton(root, "MenuButton", TopLeft, new Vector2(90f, -90f), IconKind.Home);
         MenuButton.OnClick += spawner.MenuLoad;
-        var cameraHint = UiFactory.CreateText(root, "CameraHint", KeyBindings.Name(keys[DriveAction.Camera]), TopRight, new Vector2(-90f, -170f), new Vector2(60f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
+        var cameraHint = UiFactory.CreateText(root, "CameraHint", KeyBindings.Name(keys[DriveAction.Camera]), TopRight, new Vector2(-90f, -170f), new Vector2(60f, 36f), 26f, new Rgba(1f, 1f, 1f, 0.7f));
         Groups.Add("top-bar", barBack.Rect);
         Groups.Add("target-arrow", arrowBack.Rect);
         Groups.Add("camera", CameraButton.GameObject.GetComponent<RectNode>()!, cameraHint.Rect);
@@ -406,7 +407,7 @@ public sealed class GameHud
     /// <summary>The cab's pillars and roof edge framing the cab view.</summary>
     private static void BuildCabFrame(Transform root)
     {
-        var frame = new UiColor(0.1f, 0.1f, 0.11f, 0.92f);
+        var frame = new Rgba(0.1f, 0.1f, 0.11f, 0.92f);
         var left = UiFactory.CreateImage(root, "PillarLeft", BottomLeft, Vector2.Zero, new Vector2(70f, 1080f), frame, Sprite.Rectangle, Vector2.Zero);
         var right = UiFactory.CreateImage(root, "PillarRight", BottomRight, Vector2.Zero, new Vector2(70f, 1080f), frame, Sprite.Rectangle, BottomRight);
         var roof = UiFactory.CreateImage(root, "RoofEdge", TopLeft, Vector2.Zero, new Vector2(1920f, 60f), frame, Sprite.Rectangle, TopLeft);
@@ -417,18 +418,18 @@ public sealed class GameHud
 
     private void BuildPanels(Transform root, SpawnerBaslangic spawner)
     {
-        var backdrop = UiFactory.CreateImage(root, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, new UiColor(0.02f, 0.04f, 0.06f, 0.55f), Sprite.Rectangle);
+        var backdrop = UiFactory.CreateImage(root, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, new Rgba(0.02f, 0.04f, 0.06f, 0.55f), Sprite.Rectangle);
         backdrop.Rect.Stretch();
         Backdrop = backdrop.GameObject;
         Backdrop.SetActive(false);
 
         // Fail panel: the mission has already been set up again behind it.
-        var fail = UiFactory.CreatePanel(root, "FailPanel", Centre, new Vector2(0f, 60f), new Vector2(860f, 400f), new UiColor(0.16f, 0.06f, 0.05f, 0.95f), 36f);
+        var fail = UiFactory.CreatePanel(root, "FailPanel", Centre, new Vector2(0f, 60f), new Vector2(860f, 400f), new Rgba(0.16f, 0.06f, 0.05f, 0.95f), 36f);
         UiFactory.CreateText(fail.Transform, "Title", "MISSION FAILED", Top, new Vector2(0f, -40f), new Vector2(800f, 90f), 64f, Stop, bold: true);
         FailText = UiFactory.CreateText(fail.Transform, "Text", "Too much cargo fell off the trailer.\nThe load is back on: try again, gently!", Centre, new Vector2(0f, 10f),
                                         new Vector2(780f, 110f), 34f, Light);
         ContinueButton = UiFactory.CreateButton(fail.Transform, "ContinueButton", "CONTINUE", Bottom, new Vector2(-170f, 40f), new Vector2(300f, 90f), Go);
-        var failMenu = UiFactory.CreateButton(fail.Transform, "MenuButton", "MENU", Bottom, new Vector2(170f, 40f), new Vector2(300f, 90f), new UiColor(0.35f, 0.36f, 0.38f));
+        var failMenu = UiFactory.CreateButton(fail.Transform, "MenuButton", "MENU", Bottom, new Vector2(170f, 40f), new Vector2(300f, 90f), new Rgba(0.35f, 0.36f, 0.38f));
         failMenu.OnClick += spawner.MenuLoad;
         FailPanel = fail.GameObject;
         var timeout = FailPanel.AddComponent<PanelTimeout>();
@@ -439,7 +440,7 @@ public sealed class GameHud
 
         // Completion panel, hung from its top edge: three amounts counting up, what was kept and how fast, the
         // video offer, and the ways on along the bottom edge (which comes up when the offer goes).
-        var done = UiFactory.CreatePanel(root, "CompletionPanel", Centre, new Vector2(0f, 400f), new Vector2(980f, 760f), new UiColor(0.06f, 0.12f, 0.08f, 0.96f), 40f);
+        var done = UiFactory.CreatePanel(root, "CompletionPanel", Centre, new Vector2(0f, 400f), new Vector2(980f, 760f), new Rgba(0.06f, 0.12f, 0.08f, 0.96f), 40f);
         done.Rect.Pivot = new Vector2(0.5f, 1f);
         UiFactory.CreateText(done.Transform, "Title", "DELIVERED!", Top, new Vector2(0f, -30f), new Vector2(900f, 100f), 76f, Accent, bold: true);
         EarnedLabel = AmountRow(done.Transform, "Reward", -150f);
@@ -447,7 +448,7 @@ public sealed class GameHud
         TotalLabel = AmountRow(done.Transform, "Total", -294f, bold: true);
         PiecesKept = UiFactory.CreateText(done.Transform, "PiecesKept", "", Top, new Vector2(0f, -380f), new Vector2(860f, 46f), 34f, Light);
         TimeTaken = UiFactory.CreateText(done.Transform, "TimeTaken", "", Top, new Vector2(0f, -430f), new Vector2(860f, 46f), 34f, Light);
-        var video = UiFactory.CreateButton(done.Transform, "ExtraVideoButton", "", Top, new Vector2(0f, -500f), new Vector2(720f, VideoOfferHeight), UiColor.FromBytes(41, 121, 200));
+        var video = UiFactory.CreateButton(done.Transform, "ExtraVideoButton", "", Top, new Vector2(0f, -500f), new Vector2(720f, VideoOfferHeight), Rgba.FromBytes(41, 121, 200));
         var videoIcon = UiFactory.CreateImage(video.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(60f, 60f), Light, Sprite.IconOf(IconKind.Video), Centre);
         videoIcon.RaycastTarget = false;
         UiFactory.CreateText(video.Transform, "Label", "WATCH A VIDEO: DOUBLE REWARD", Centre, new Vector2(45f, 0f), new Vector2(580f, 80f), 32f, Light, bold: true);
@@ -455,7 +456,7 @@ public sealed class GameHud
         UiFactory.Bind(video, new[] { Key.V });
         NextButton = UiFactory.CreateButton(done.Transform, "NextButton", "NEXT MISSION", Bottom, new Vector2(180f, 40f), new Vector2(360f, 100f), Go, 36f);
         UiFactory.Bind(NextButton, new[] { Key.Enter }, new[] { PadButton.South });
-        PanelMenuButton = UiFactory.CreateButton(done.Transform, "MenuButton", "MENU", Bottom, new Vector2(-200f, 40f), new Vector2(300f, 100f), new UiColor(0.35f, 0.36f, 0.38f), 36f);
+        PanelMenuButton = UiFactory.CreateButton(done.Transform, "MenuButton", "MENU", Bottom, new Vector2(-200f, 40f), new Vector2(300f, 100f), new Rgba(0.35f, 0.36f, 0.38f), 36f);
         UiFactory.Bind(PanelMenuButton, new[] { Key.M }, new[] { PadButton.East });
         CompletionPanel = done.GameObject;
         timeout.keepBackdropWhile = CompletionPanel;
@@ -479,9 +480,9 @@ public sealed class GameHud
     private static TextLabel AmountRow(Transform panel, string caption, float top, bool bold = false)
     {
         UiFactory.CreateText(panel, caption + "Caption", caption, Top, new Vector2(-220f, top), new Vector2(420f, 64f), bold ? 46f : 40f, Light, TextAlign.MiddleLeft, bold);
-        var coin = UiFactory.CreateImage(panel, caption + "Coin", Top, new Vector2(60f, top - 7f), new Vector2(50f, 50f), UiColor.FromBytes(255, 200, 60), Sprite.IconOf(IconKind.Coin));
+        var coin = UiFactory.CreateImage(panel, caption + "Coin", Top, new Vector2(60f, top - 7f), new Vector2(50f, 50f), Rgba.FromBytes(255, 200, 60), Sprite.IconOf(IconKind.Coin));
         coin.RaycastTarget = false;
         return UiFactory.CreateText(panel, caption + "Amount", "0", Top, new Vector2(260f, top), new Vector2(360f, 64f), bold ? 50f : 44f,
-                                    bold ? UiColor.FromBytes(255, 214, 90) : Light, TextAlign.MiddleRight, true);
+                                    bold ? Rgba.FromBytes(255, 214, 90) : Light, TextAlign.MiddleRight, true);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using static FarmHaul.Content.Hud.MenuStyle;
 
@@ -67,7 +68,7 @@ public sealed partial class MenuHud
     {
         var bar = UiFactory.CreatePanel(root, "MoneyBar", TopRight, new Vector2(-40f, -40f), new Vector2(440f, 100f), GameHud.Dark, 32f);
         MoneyBar = bar.GameObject;
-        var coin = UiFactory.CreateImage(bar.Transform, "Coin", Left, new Vector2(58f, 0f), new Vector2(64f, 64f), UiColor.FromBytes(255, 200, 60),
+        var coin = UiFactory.CreateImage(bar.Transform, "Coin", Left, new Vector2(58f, 0f), new Vector2(64f, 64f), Rgba.FromBytes(255, 200, 60),
                                          Sprite.IconOf(IconKind.Coin), Centre);
         coin.RaycastTarget = false;
         Money = UiFactory.CreateText(bar.Transform, "Money", "", Right, new Vector2(-36f, 0f), new Vector2(320f, 76f), 50f, GameHud.Light,
@@ -104,7 +105,7 @@ public sealed partial class MenuHud
         Animate(QuitButton.GameObject, popIn: true, pulse: false);
 
         MoneyVideo = IconButton(m, "MoneyVideoButton", "VIDEO  +2,000", IconKind.Video, new Vector2(1f, 0f), new Vector2(-60f, 60f),
-                                new Vector2(460f, 120f), UiColor.FromBytes(142, 68, 173), 42f);
+                                new Vector2(460f, 120f), Rgba.FromBytes(142, 68, 173), 42f);
         Animate(MoneyVideo.GameObject, popIn: true, pulse: true);
     }
 
@@ -133,14 +134,14 @@ public sealed partial class MenuHud
         UiFactory.CreateText(card, "VolumeLabel", "VOLUME", Top, new Vector2(0f, -370f), new Vector2(800f, 50f), 38f, GameHud.Accent, bold: true);
         var sound = UiFactory.CreateImage(card, "SoundIcon", Top, new Vector2(-390f, -445f), new Vector2(60f, 60f), GameHud.Light, Sprite.IconOf(IconKind.Sound));
         sound.RaycastTarget = false;
-        Volume = UiFactory.CreateSlider(card, "Volume", Top, new Vector2(40f, -457f), new Vector2(700f, 36f), new UiColor(0f, 0f, 0f, 0.5f),
+        Volume = UiFactory.CreateSlider(card, "Volume", Top, new Vector2(40f, -457f), new Vector2(700f, 36f), new Rgba(0f, 0f, 0f, 0.5f),
                                         GameHud.Accent, GameHud.Light, value: 1f);
         Volume.KeyStep = 0.1f;
 
         UiFactory.CreateText(card, "MusicLabel", "MUSIC", Top, new Vector2(0f, -530f), new Vector2(800f, 50f), 38f, GameHud.Accent, bold: true);
         var note = UiFactory.CreateImage(card, "MusicIcon", Top, new Vector2(-390f, -605f), new Vector2(60f, 60f), GameHud.Light, Sprite.IconOf(IconKind.Sound));
         note.RaycastTarget = false;
-        Music = UiFactory.CreateSlider(card, "Music", Top, new Vector2(40f, -617f), new Vector2(700f, 36f), new UiColor(0f, 0f, 0f, 0.5f),
+        Music = UiFactory.CreateSlider(card, "Music", Top, new Vector2(40f, -617f), new Vector2(700f, 36f), new Rgba(0f, 0f, 0f, 0.5f),
                                        GameHud.Accent, GameHud.Light, value: 0.6f);
         Music.KeyStep = 0.1f;
         DisplayKeysButton = UiFactory.CreateButton(card, "DisplayKeysButton", "DISPLAY & KEYS", Top, new Vector2(0f, -700f), new Vector2(480f, 90f), Blue, 38f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Menus;
 using FarmHaul.Game.State;
@@ -23,8 +24,8 @@ public sealed partial class MenuHud
     public Button StartMission { get; private set; } = null!;
     public Button MissionsBack { get; private set; } = null!;
 
-    public static readonly UiColor MissionBlue = UiColor.FromBytes(52, 125, 219);
-    public static readonly UiColor LockedGrey = UiColor.FromBytes(70, 76, 84);
+    public static readonly Rgba MissionBlue = Rgba.FromBytes(52, 125, 219);
+    public static readonly Rgba LockedGrey = Rgba.FromBytes(70, 76, 84);
 
     private void BuildMaps(Transform root)
     {
@@ -35,11 +36,11 @@ public sealed partial class MenuHud
         Heading(m, "Title", "CHOOSE A MAP", Top, new Vector2(0f, -50f), 1000f, 80f);
         MapsBack = IconButton(m, "Back", "BACK", IconKind.ArrowLeft, TopLeft, new Vector2(40f, -40f), new Vector2(260f, 100f), Grey, 40f);
 
-        Map1 = MapCard(m, "Map1", "MAP 1", "Green valley farms", "20 missions", new Vector2(-330f, -30f), UiColor.FromBytes(76, 150, 70));
-        Map2 = MapCard(m, "Map2", "MAP 2", "Dry hills and quarries", "20 missions", new Vector2(330f, -30f), UiColor.FromBytes(190, 132, 60));
+        Map1 = MapCard(m, "Map1", "MAP 1", "Green valley farms", "20 missions", new Vector2(-330f, -30f), Rgba.FromBytes(76, 150, 70));
+        Map2 = MapCard(m, "Map2", "MAP 2", "Dry hills and quarries", "20 missions", new Vector2(330f, -30f), Rgba.FromBytes(190, 132, 60));
 
         // Hidden by Aktifmi once the 20 missions of map 1 are done.
-        var cover = UiFactory.CreateImage(Map2.Transform, "LockCover", Centre, Vector2.Zero, Vector2.Zero, new UiColor(0.07f, 0.08f, 0.09f, 0.97f),
+        var cover = UiFactory.CreateImage(Map2.Transform, "LockCover", Centre, Vector2.Zero, Vector2.Zero, new Rgba(0.07f, 0.08f, 0.09f, 0.97f),
                                           Sprite.Rounded(40f)); // opaque: the card's own texts must not show through
         cover.Rect.Stretch();
         cover.RaycastTarget = false;
@@ -52,7 +53,7 @@ public sealed partial class MenuHud
         maps.GameObject.SetActive(false);
     }
 
-    private static Button MapCard(Transform parent, string name, string title, string line, string range, Vector2 position, UiColor colour)
+    private static Button MapCard(Transform parent, string name, string title, string line, string range, Vector2 position, Rgba colour)
     {
         var card = UiFactory.CreateButton(parent, name, "", Centre, position, new Vector2(560f, 520f), colour);
         card.TargetGraphic!.GetComponent<Image>()!.Sprite = Sprite.Rounded(40f);
@@ -101,7 +102,7 @@ public sealed partial class MenuHud
         var face = UiFactory.CreateImage(node.Transform, "Face", Centre, Vector2.Zero, Vector2.Zero, MissionBlue, Sprite.Rounded(26f));
         face.Rect.Stretch();
         face.OutlineWidth = 3f;
-        face.OutlineColor = new UiColor(0f, 0f, 0f, 0.35f);
+        face.OutlineColor = new Rgba(0f, 0f, 0f, 0.35f);
         var highlight = UiFactory.CreateImage(node.Transform, "Highlight", Centre, Vector2.Zero, Vector2.Zero, GameHud.Go, Sprite.Rounded(26f));
         highlight.Rect.Stretch();
         highlight.OutlineWidth = 5f;
@@ -118,7 +119,7 @@ public sealed partial class MenuHud
 
         var button = node.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.DisabledTint = new UiColor(0.45f, 0.45f, 0.48f, 1f);
+        button.DisabledTint = new Rgba(0.45f, 0.45f, 0.48f, 1f);
         var index = node.GameObject.AddComponent<ButonIndex>();
         button.OnClick += index.SecBolum;
         return button;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using static FarmHaul.Content.Hud.MenuStyle;
 
@@ -79,7 +80,7 @@ public sealed partial class MenuHud
         var (noMoney, noCard) = Modal(s, "NoMoneyDialog", new Vector2(860f, 460f));
         NoMoney = noMoney;
         Heading(noCard, "Title", "NOT ENOUGH MONEY", Top, new Vector2(0f, -40f), 760f, 60f);
-        var coin = UiFactory.CreateImage(noCard, "Coin", Top, new Vector2(0f, -185f), new Vector2(90f, 90f), UiColor.FromBytes(255, 200, 60), Sprite.IconOf(IconKind.Coin));
+        var coin = UiFactory.CreateImage(noCard, "Coin", Top, new Vector2(0f, -185f), new Vector2(90f, 90f), Rgba.FromBytes(255, 200, 60), Sprite.IconOf(IconKind.Coin));
         coin.RaycastTarget = false;
         UiFactory.CreateText(noCard, "Text", "Finish missions or watch a video to earn more.", Top, new Vector2(0f, -280f), new Vector2(780f, 50f), 36f, GameHud.Light);
         NoMoneyOk = UiFactory.CreateButton(noCard, "Ok", "OK", Bottom, new Vector2(0f, 50f), new Vector2(300f, 100f), GameHud.Go, 44f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Menus;
 
@@ -8,18 +9,18 @@ namespace FarmHaul.Content.Hud;
 /// <summary>The menu's look, shared with the game HUD: dark glass panels, warm light text, amber accents.</summary>
 public static class MenuStyle
 {
-    public static readonly UiColor Blue = UiColor.FromBytes(41, 121, 200);
-    public static readonly UiColor Grey = UiColor.FromBytes(96, 104, 112);
-    public static readonly UiColor Dim = new(0.02f, 0.03f, 0.04f, 0.55f);
-    public static readonly UiColor Card = new(0.07f, 0.09f, 0.1f, 0.82f);
-    public static readonly UiColor DarkText = UiColor.FromBytes(38, 30, 14);
+    public static readonly Rgba Blue = Rgba.FromBytes(41, 121, 200);
+    public static readonly Rgba Grey = Rgba.FromBytes(96, 104, 112);
+    public static readonly Rgba Dim = new(0.02f, 0.03f, 0.04f, 0.55f);
+    public static readonly Rgba Card = new(0.07f, 0.09f, 0.1f, 0.82f);
+    public static readonly Rgba DarkText = Rgba.FromBytes(38, 30, 14);
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
     public static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = new(0f, 0f), Left = new(0f, 0.5f), Right = new(1f, 0.5f);
 
     /// <summary>A button with an icon on its left and a bold label beside it.</summary>
     public static Button IconButton(Transform parent, string name, string label, IconKind icon, Vector2 anchor, Vector2 position, Vector2 size,
-                                    UiColor color, float fontSize = 40f, UiColor? textColor = null)
+                                    Rgba color, float fontSize = 40f, Rgba? textColor = null)
     {
         var button = UiFactory.CreateButton(parent, name, "", anchor, position, size, color);
         var ink = textColor ?? GameHud.Light;
@@ -37,11 +38,11 @@ public static class MenuStyle
     }
 
     /// <summary>A round button with only an icon (arrows, close).</summary>
-    public static Button RoundButton(Transform parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float diameter, UiColor color)
+    public static Button RoundButton(Transform parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float diameter, Rgba color)
     {
         var image = UiFactory.CreateImage(parent, name, anchor, position, new Vector2(diameter, diameter), color, Sprite.Circle);
         image.OutlineWidth = 4f;
-        image.OutlineColor = new UiColor(0f, 0f, 0f, 0.35f);
+        image.OutlineColor = new Rgba(0f, 0f, 0f, 0.35f);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         var glyph = UiFactory.CreateImage(image.Transform, "Icon", Centre, Vector2.Zero, new Vector2(diameter * 0.5f, diameter * 0.5f), GameHud.Light,
@@ -78,9 +79,9 @@ public static class MenuStyle
     }
 
     /// <summary>A horizontal bar: a dark track and a filled image (returned) whose fill amount shows the value.</summary>
-    public static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, UiColor fill)
+    public static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Rgba fill)
     {
-        var track = UiFactory.CreateImage(parent, name, anchor, position, size, new UiColor(0f, 0f, 0f, 0.45f), Sprite.Rounded(size.Y * 0.5f));
+        var track = UiFactory.CreateImage(parent, name, anchor, position, size, new Rgba(0f, 0f, 0f, 0.45f), Sprite.Rounded(size.Y * 0.5f));
         track.RaycastTarget = false;
         var bar = UiFactory.CreateImage(track.Transform, "Fill", Centre, Vector2.Zero, size, fill, Sprite.Rounded(size.Y * 0.5f));
         bar.Type = ImageType.Filled;

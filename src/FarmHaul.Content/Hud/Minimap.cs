@@ -1,6 +1,7 @@
 using System.Numerics;
 using FarmHaul.Content.Maps;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Missions;
 
@@ -19,8 +20,8 @@ public static class Minimap
     public const float Side = 330f;
     public const float Inset = 14f;
 
-    public static readonly UiColor RoadColor = new(0.72f, 0.69f, 0.6f);
-    public static readonly UiColor RouteEdge = new(0.16f, 0.1f, 0.02f);
+    public static readonly Rgba RoadColor = new(0.72f, 0.69f, 0.6f);
+    public static readonly Rgba RouteEdge = new(0.16f, 0.1f, 0.02f);
 
     /// <summary>What the builder made, for the HUD and its tests.</summary>
     public sealed record Parts(MinimapProjection Projection, RectNode Area, UiPolyline Roads, UiPolyline Route, UiPolyline Ahead,
@@ -38,7 +39,7 @@ public static class Minimap
         var area = UiFactory.CreateNode(panel.Transform, "MapArea", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         area.Stretch(Inset, Inset, Inset, Inset);
         var ground = UiFactory.CreateImage(area.Transform, "Ground", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero,
-                                           new UiColor(0.16f, 0.25f, 0.14f, 0.85f), Sprite.Rounded(14f));
+                                           new Rgba(0.16f, 0.25f, 0.14f, 0.85f), Sprite.Rounded(14f));
         ground.Rect.Stretch();
         ground.RaycastTarget = false;
 
@@ -59,13 +60,13 @@ public static class Minimap
         Marker(target.Transform, "TargetDot", new Vector2(0.5f, 0.5f), 12f, GameHud.Light, Sprite.Circle);
 
         // The tractor: a dark disc with a light arrow pointing up, the way the map faces.
-        var tractor = Marker(area.Transform, "TractorMarker", MinimapProjection.TractorPoint, 34f, new UiColor(0.08f, 0.09f, 0.1f, 0.9f), Sprite.Circle);
+        var tractor = Marker(area.Transform, "TractorMarker", MinimapProjection.TractorPoint, 34f, new Rgba(0.08f, 0.09f, 0.1f, 0.9f), Sprite.Circle);
         var arrow = UiFactory.CreateImage(tractor.Transform, "Arrow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f), GameHud.Light,
                                           Sprite.IconOf(IconKind.ArrowUp), new Vector2(0.5f, 0.5f));
         arrow.RaycastTarget = false;
 
         // North: a letter on a dark disc on the rim, going round as the tractor turns.
-        var north = Marker(area.Transform, "NorthMarker", new Vector2(0.5f, 0.92f), 40f, new UiColor(0.05f, 0.06f, 0.07f, 0.85f), Sprite.Circle);
+        var north = Marker(area.Transform, "NorthMarker", new Vector2(0.5f, 0.92f), 40f, new Rgba(0.05f, 0.06f, 0.07f, 0.85f), Sprite.Circle);
         var letter = UiFactory.CreateText(north.Transform, "North", "N", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f), 26f,
                                           GameHud.Light, bold: true);
         letter.RaycastTarget = false;
@@ -88,7 +89,7 @@ public static class Minimap
         return new Parts(projection, area, roads, route, ahead, start, target, tractor, north, tracker);
     }
 
-    private static UiPolyline Lines(Transform parent, string name, MinimapRuns runs, float width, UiColor colour)
+    private static UiPolyline Lines(Transform parent, string name, MinimapRuns runs, float width, Rgba colour)
     {
         var node = UiFactory.CreateNode(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         node.Stretch();
@@ -100,7 +101,7 @@ public static class Minimap
     }
 
     /// <summary>A marker centred on a fraction of its parent's rectangle.</summary>
-    private static RectNode Marker(Transform parent, string name, Vector2 fraction, float size, UiColor colour, Sprite sprite)
+    private static RectNode Marker(Transform parent, string name, Vector2 fraction, float size, Rgba colour, Sprite sprite)
     {
         var img = UiFactory.CreateImage(parent, name, Vector2.Zero, Vector2.Zero, new Vector2(size, size), colour, sprite, new Vector2(0.5f, 0.5f));
         img.RaycastTarget = false;

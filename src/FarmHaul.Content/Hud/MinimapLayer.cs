@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Content.Maps;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Hud;
 
@@ -106,7 +107,7 @@ public sealed class MinimapLayer
             var b = new Vector2(pts[e].X, pts[e].Z);
             for (int i = s + 1; i < e; i++)
             {
-                float d = MissionRoute.SegmentDistance(new Vector2(pts[i].X, pts[i].Z), a, b);
+                float d = LineSegment.Distance(new Vector2(pts[i].X, pts[i].Z), a, b);
                 if (d > worst) { worst = d; at = i; }
             }
             if (at < 0 || worst <= tolerance) continue;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Menus;
 
@@ -14,9 +15,9 @@ namespace FarmHaul.Content.Hud;
 public static class PauseOverlay
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
-    private static readonly UiColor PanelColour = new(0.08f, 0.11f, 0.13f, 0.96f);
-    private static readonly UiColor Grey = new(0.35f, 0.36f, 0.38f);
-    private static readonly UiColor Blue = UiColor.FromBytes(41, 121, 200);
+    private static readonly Rgba PanelColour = new(0.08f, 0.11f, 0.13f, 0.96f);
+    private static readonly Rgba Grey = new(0.35f, 0.36f, 0.38f);
+    private static readonly Rgba Blue = Rgba.FromBytes(41, 121, 200);
 
     /// <summary>What was made, for wiring sounds and for tests.</summary>
     public sealed record Parts(PauseMenu Menu, Button Resume, Button Restart, Button Settings, Button MenuButton,
@@ -29,7 +30,7 @@ public static class PauseOverlay
         var overlay = UiFactory.CreateNode(canvas.Transform, "Overlay", Centre, Vector2.Zero, Vector2.Zero);
         overlay.Stretch();
         var root = overlay.Transform;
-        var backdrop = UiFactory.CreateImage(root, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, new UiColor(0.02f, 0.03f, 0.05f, 0.6f), Sprite.Rectangle);
+        var backdrop = UiFactory.CreateImage(root, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, new Rgba(0.02f, 0.03f, 0.05f, 0.6f), Sprite.Rectangle);
         backdrop.Rect.Stretch();
 
         // The choices.
@@ -40,7 +41,7 @@ public static class PauseOverlay
         var settingsButton = Choice(list.Transform, "SettingsButton", "SETTINGS", -90f, Grey);
         var menu = Choice(list.Transform, "PauseMenuButton", "MENU", -210f, Grey);
         UiFactory.CreateText(list.Transform, "Hint", "Arrows / d-pad to choose, Esc to resume", Bottom, new Vector2(0f, 22f), new Vector2(580f, 40f), 24f,
-                             new UiColor(1f, 1f, 1f, 0.6f));
+                             new Rgba(1f, 1f, 1f, 0.6f));
         UiFactory.Bind(menu, new[] { Key.M });
 
         // The settings page.
@@ -55,7 +56,7 @@ public static class PauseOverlay
                                             Sprite.IconOf(IconKind.Sound), Centre);
         speaker.RaycastTarget = false;
         var volume = UiFactory.CreateSlider(page.Transform, "VolumeSlider", Centre, new Vector2(30f, -110f), new Vector2(520f, 30f),
-                                            new UiColor(0.2f, 0.2f, 0.2f, 0.9f), GameHud.Accent, GameHud.Light, 1f);
+                                            new Rgba(0.2f, 0.2f, 0.2f, 0.9f), GameHud.Accent, GameHud.Light, 1f);
         volume.DecreaseKeys = new[] { Key.Left };
         volume.IncreaseKeys = new[] { Key.Right };
         volume.DecreaseButton = PadButton.DpadLeft;
@@ -93,7 +94,7 @@ public static class PauseOverlay
         return new Parts(pause, resume, restart, settingsButton, menu, panel, low, medium, high, volume, back);
     }
 
-    private static Button Choice(Transform panel, string name, string label, float y, UiColor colour) =>
+    private static Button Choice(Transform panel, string name, string label, float y, Rgba colour) =>
         UiFactory.CreateButton(panel, name, label, Centre, new Vector2(0f, y), new Vector2(460f, 96f), colour, 38f);
 
     private static Button Quality(Transform panel, string name, string label, float x) =>

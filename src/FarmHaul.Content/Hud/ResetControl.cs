@@ -1,6 +1,7 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Missions;
 
@@ -29,10 +30,10 @@ public static class ResetControl
         icon.RaycastTarget = false;
         button.OnClick += recovery.ResetTrain;
         UiFactory.Bind(button, Keys, PadButtons);
-        UiFactory.CreateText(root, "ResetHint", "Bksp", topRight, new Vector2(-230f, -170f), new Vector2(90f, 36f), 26f, new UiColor(1f, 1f, 1f, 0.7f));
+        UiFactory.CreateText(root, "ResetHint", "Bksp", topRight, new Vector2(-230f, -170f), new Vector2(90f, 36f), 26f, new Rgba(1f, 1f, 1f, 0.7f));
 
         var panel = UiFactory.CreatePanel(root, PromptName, new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(780f, 90f),
-                                          new UiColor(0.07f, 0.09f, 0.1f, 0.82f), 30f);
+                                          new Rgba(0.07f, 0.09f, 0.1f, 0.82f), 30f);
         panel.RaycastTarget = false;
         panel.OutlineWidth = 4f;
         panel.OutlineColor = GameHud.Accent;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Content.Hud;
@@ -36,12 +37,12 @@ public sealed class SaveNotice : Behaviour
         const float width = 680f;
         var canvas = UiFactory.CreateCanvas(scene, "SaveNoticeCanvas", 40);
         var panel = UiFactory.CreatePanel(canvas.Transform, "SaveNotice", new Vector2(0.5f, 1f), offset,
-                                          new Vector2(width, 108f), UiColor.FromBytes(150, 52, 30, 235), 20f);
+                                          new Vector2(width, 108f), Rgba.FromBytes(150, 52, 30, 235), 20f);
         panel.RaycastTarget = false; // a notice, not a control: clicks pass to what is under it
         UiFactory.CreateText(panel.Transform, "Title", Title, new Vector2(0.5f, 1f), new Vector2(0f, -8f),
-                             new Vector2(width - 40f, 48f), 36f, UiColor.White, bold: true);
+                             new Vector2(width - 40f, 48f), 36f, Rgba.White, bold: true);
         var reason = UiFactory.CreateText(panel.Transform, "Reason", "", new Vector2(0.5f, 0f), new Vector2(0f, 10f),
-                                          new Vector2(width - 40f, 42f), 28f, UiColor.FromBytes(255, 228, 214));
+                                          new Vector2(width - 40f, 42f), 28f, Rgba.FromBytes(255, 228, 214));
         var notice = canvas.GameObject.AddComponent<SaveNotice>();
         notice.bar = panel.GameObject;
         notice.reason = reason;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Maps;
 
@@ -16,10 +17,10 @@ internal static class BuildingPads
     private const float RoadKeep = RoadBuilder.Width / 2f + 1.2f;
 
     /// <summary>
-    /// Levels a pad for every building of the list, then returns the list with the buildings at their floors and
-    /// everything else set on the ground as it now is.
+    /// Levels a pad for every building of the list, then returns the list with everything set on the ground as it
+    /// now is: a building's middle lies on its levelled floor.
     /// </summary>
-    public static List<SceneryItem> Lay(HeightField ground, List<SceneryItem> scenery, float[] roadDistance,
+    public static List<SceneryItem> Lay(HeightGrid ground, List<SceneryItem> scenery, float[] roadDistance,
                                         StartPad start, TargetPad target)
     {
         int n = ground.Size;
@@ -44,8 +45,8 @@ internal static class BuildingPads
         int b = 0;
         foreach (var item in scenery)
         {
-            if (SceneryItem.IsBuilding(item.Kind)) result.Add(buildings[b++]);
-            else result.Add(item with { Position = item.Position with { Y = ground.SampleHeight(item.Position.X, item.Position.Z) } });
+            var placed = SceneryItem.IsBuilding(item.Kind) ? buildings[b++] : item;
+            result.Add(placed with { Position = placed.Position with { Y = ground.SampleHeight(placed.Position.X, placed.Position.Z) } });
         }
         return result;
     }
@@ -54,7 +55,7 @@ internal static class BuildingPads
     /// The ground's height at the building's middle, unless its floor reaches onto settled ground (a yard, an
     /// earlier pad): then that height, so the two meet level.
     /// </summary>
-    private static float FloorHeight(HeightField ground, SceneryItem item, bool[] settled)
+    private static float FloorHeight(HeightGrid ground, SceneryItem item, bool[] settled)
     {
         float sum = 0f;
         int count = 0;
@@ -67,7 +68,7 @@ internal static class BuildingPads
         return count > 0 ? sum / count : ground.SampleHeight(item.Position.X, item.Position.Z);
     }
 
-    private static void Level(HeightField ground, SceneryItem item, bool[] settled, float[] roadDistance)
+    private static void Level(HeightGrid ground, SceneryItem item, bool[] settled, float[] roadDistance)
     {
         float floor = item.Position.Y;
         // One cell more than the margin: a point on the floor's edge is blended from the samples around it.
@@ -85,7 +86,7 @@ internal static class BuildingPads
             }
             else
             {
-                float t = MapGenerator.SmoothStep(flat, reach, outside);
+                float t = Mathf.SmoothStep(flat, reach, outside);
                 float k = MathF.Max(t, keep);
                 ground.Heights[i] = floor + (natural - floor) * k;
             }
@@ -95,7 +96,7 @@ internal static class BuildingPads
     /// <summary>1 on a road's carriageway and shoulders (left as they are), 0 beyond them.</summary>
     private static float RoadWeight(float distance) => distance <= RoadKeep ? 1f : 0f;
 
-    private static void Each(HeightField ground, SceneryItem item, float reach, Action<int, float> visit)
+    private static void Each(HeightGrid ground, SceneryItem item, float reach, Action<int, float> visit)
     {
         var half = SceneryItem.FloorHalfSize(item.Kind) * new Vector2(item.Scale.X, item.Scale.Z);
         float r = half.Length() + reach;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Maps;
 
@@ -16,7 +17,7 @@ public enum MapCharacter
 /// </summary>
 public sealed class FarmMap
 {
-    internal FarmMap(int number, MapCharacter character, HeightField terrain, IReadOnlyList<FieldPatch> fields,
+    internal FarmMap(int number, MapCharacter character, HeightGrid terrain, IReadOnlyList<FieldPatch> fields,
                      IReadOnlyList<SceneryItem> scenery, RiverCourse? course, WaterBody? river, Vector2? mountain,
                      Vector2? quarry, RoadNetwork network, string cacheKey)
     {
@@ -38,7 +39,7 @@ public sealed class FarmMap
     public MapCharacter Character { get; }
 
     /// <summary>The landscape's ground. Missions copy it; it is never changed.</summary>
-    public HeightField Terrain { get; }
+    public HeightGrid Terrain { get; }
 
     public IReadOnlyList<FieldPatch> Fields { get; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Maps;
 
@@ -14,7 +15,7 @@ internal static class FarmYard
     /// <param name="entry">A point on the road where it arrives; the buildings sweep round from beside it.</param>
     /// <param name="clear">Whether a building of this radius may stand at a point (off every road).</param>
     public static IEnumerable<SceneryItem> Buildings(Vector2 centre, float yardRadius, float keepOut, Vector2 entry,
-                                                     Func<Vector2, float, bool> clear, HeightField ground, uint seed)
+                                                     Func<Vector2, float, bool> clear, HeightGrid ground, uint seed)
     {
         float entryAngle = MathF.Atan2(entry.Y - centre.Y, entry.X - centre.X);
         var rng = new MapRandom(seed * 31ul + 7);

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Game.Missions;
 
 namespace FarmHaul.Content.Maps;
@@ -55,7 +56,7 @@ public static class MapGenerator
                                                       CancellationToken cancel)
     {
         float half = s.Extent / 2f;
-        var terrain = new HeightField(s.Samples, s.CellSize, -half, -half);
+        var terrain = new HeightGrid(s.Samples, s.CellSize, -half, -half);
         var regional = RegionalSurface(points, -half, s.Extent);
         var noise = new Noise(seed);
         float quarryRim = quarry is { } q ? regional.Sample(q.X, q.Y) : 0f;
@@ -69,10 +70,10 @@ public static class MapGenerator
             {
                 float x = terrain.XOf(ix);
                 float padDistance = NearestPad(points, x, z);
-                float padFade = SmoothStep(35f, 110f, padDistance);
+                float padFade = Mathf.SmoothStep(35f, 110f, padDistance);
                 float h = regional.Sample(x, z);
                 if (character == MapCharacter.GreenFarmland)
-                    h = GreenGround(noise, regional, river!, riverFloor!, half, x, z, padFade, SmoothStep(28f, 45f, padDistance));
+                    h = GreenGround(noise, regional, river!, riverFloor!, half, x, z, padFade, Mathf.SmoothStep(28f, 45f, padDistance));
                 else
                     h += DryDetail(noise, mountain!.Value, quarry!.Value, quarryRim - regional.Sample(x, z), x, z, padFade);
                 terrain[ix, iz] = h;
@@ -94,7 +95,7 @@ public static class MapGenerator
     /// Extra cost per metre of road at a point: the map's rim is out of bounds, rivers are crossed the short way,
     /// the quarry pit is avoided, and a road does not wander over the start platform it leaves.
     /// </summary>
-    internal static Func<float, float, float> RoadCost(HeightField ground, RiverCourse? river, Vector2? quarry, StartPad? start)
+    internal static Func<float, float, float> RoadCost(HeightGrid ground, RiverCourse? river, Vector2? quarry, StartPad? start)
     {
         float edge = ground.Extent / 2f - 20f;
         return (x, z) =>
@@ -144,7 +145,7 @@ public static class MapGenerator
     private static float Rolling(Noise noise, float x, float z)
     {
         // Rolling farmland, flatter on the plains where the fields lie.
-        float plain = SmoothStep(-0.15f, 0.35f, noise.Fractal(x + 3000f, z - 1200f, 520f, 2));
+        float plain = Mathf.SmoothStep(-0.15f, 0.35f, noise.Fractal(x + 3000f, z - 1200f, 520f, 2));
         float rolling = noise.Fractal(x, z, 380f, 4) * 11f + noise.Fractal(x - 800f, z + 500f, 110f, 3) * 2.5f;
         return rolling * (1f - 0.7f * plain);
     }
@@ -162,7 +163,7 @@ public static class MapGenerator
         for (int i = 0; i < n; i++)
         {
             float x = -half + i * FloorStep, z = river.CentreZ(x);
-            float fade = SmoothStep(35f, 110f, NearestPad(points, x, z));
+            float fade = Mathf.SmoothStep(35f, 110f, NearestPad(points, x, z));
             raw[i] = regional.Sample(x, z) + Rolling(noise, x, z) * fade - 8f;
         }
         var floor = new float[n];
@@ -188,8 +189,8 @@ public static class MapGenerator
         float fi = Math.Clamp((river.FootX(x, z) + half) / FloorStep, 0f, riverFloor.Length - 1.001f);
         int k = (int)fi;
         float floor = riverFloor[k] + (riverFloor[k + 1] - riverFloor[k]) * (fi - k);
-        float valley = (1f - SmoothStep(22f, 115f, d)) * padFade;
-        float channel = -3f * (1f - SmoothStep(5f, 10f, d)) * channelFade;
+        float valley = (1f - Mathf.SmoothStep(22f, 115f, d)) * padFade;
+        float channel = -3f * (1f - Mathf.SmoothStep(5f, 10f, d)) * channelFade;
         return land + (floor - land) * valley + channel;
     }
 
@@ -198,11 +199,11 @@ public static class MapGenerator
                                    float padFade)
     {
         float hills = noise.Ridged(x, z, 260f, 4) * 26f - 9f + noise.Fractal(x + 400f, z - 900f, 85f, 3) * 3f;
-        float plain = SmoothStep(0.0f, 0.45f, noise.Fractal(x - 2500f, z + 1700f, 480f, 2));
+        float plain = Mathf.SmoothStep(0.0f, 0.45f, noise.Fractal(x - 2500f, z + 1700f, 480f, 2));
         hills *= 1f - 0.65f * plain;
 
         float rm = Vector2.Distance(new Vector2(x, z), mountain) / 340f;
-        float bell = 1f - SmoothStep(0f, 1f, rm);
+        float bell = 1f - Mathf.SmoothStep(0f, 1f, rm);
         float peak = 190f * bell * bell * (0.72f + 0.5f * noise.Ridged(x + 50f, z + 70f, 130f, 4));
 
         float detail = (hills + peak) * padFade;
@@ -214,10 +215,10 @@ public static class MapGenerator
             float rimLevel = quarryRimOffset; // rim height relative to the regional surface here
             float s = Math.Clamp((rq - 25f) / (FarmMap.QuarryRadius - 25f) * 4f, 0f, 4f);
             float k = MathF.Floor(s);
-            float face = SmoothStep(0.72f, 1f, s - k);
+            float face = Mathf.SmoothStep(0.72f, 1f, s - k);
             float depth = 20f * (1f - (MathF.Min(k + face, 4f)) / 4f);
             float inside = rimLevel - depth;
-            float t = SmoothStep(FarmMap.QuarryRadius, FarmMap.QuarryRadius + 25f, rq);
+            float t = Mathf.SmoothStep(FarmMap.QuarryRadius, FarmMap.QuarryRadius + 25f, rq);
             detail = inside + (detail - inside) * t;
         }
         return detail;
@@ -238,12 +239,6 @@ public static class MapGenerator
             if (score > bestScore) { bestScore = score; best = c; }
         }
         return best;
-    }
-
-    internal static float SmoothStep(float edge0, float edge1, float x)
-    {
-        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - 2f * t);
     }
 
     /// <summary>A smooth surface through the yards' heights, on a coarse grid.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Maps;
 
@@ -8,7 +9,7 @@ namespace FarmHaul.Content.Maps;
 /// </summary>
 public sealed class MissionMap
 {
-    internal MissionMap(int mission, FarmMap map, HeightField terrain, StartPad start, TargetPad target,
+    internal MissionMap(int mission, FarmMap map, HeightGrid terrain, StartPad start, TargetPad target,
                         MissionRoute route, IReadOnlyList<IReadOnlyList<Vector3>> farmRoads, IReadOnlyList<FieldPatch> fields, IReadOnlyList<SceneryItem> scenery,
                         WaterBody? river)
     {
@@ -26,7 +27,7 @@ public sealed class MissionMap
 
     public int Mission { get; }
     public FarmMap Map { get; }
-    public HeightField Terrain { get; }
+    public HeightGrid Terrain { get; }
     public StartPad Start { get; }
     public TargetPad Target { get; }
     public MissionRoute Route { get; }

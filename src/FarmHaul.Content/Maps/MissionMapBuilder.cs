@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Game.Missions;
 
 namespace FarmHaul.Content.Maps;
@@ -137,7 +138,7 @@ internal static class MissionMapBuilder
     }
 
     /// <summary>The other missions' yards on this ground, at the height the ground has there.</summary>
-    private static List<Yard> OtherYards(FarmMap map, int mission, HeightField ground, StartPad start, TargetPad target)
+    private static List<Yard> OtherYards(FarmMap map, int mission, HeightGrid ground, StartPad start, TargetPad target)
     {
         var yards = new List<Yard>();
         var own = new[] { new Vector2(start.Point.X, start.Point.Z), new Vector2(target.Point.X, target.Point.Z) };
@@ -157,7 +158,7 @@ internal static class MissionMapBuilder
         return yards;
     }
 
-    private static List<Vector2> PlanLine(FarmMap map, HeightField ground, StartPad start, TargetPad target)
+    private static List<Vector2> PlanLine(FarmMap map, HeightGrid ground, StartPad start, TargetPad target)
     {
         var from = new Vector2(start.Point.X, start.Point.Z);
         var to = new Vector2(target.Point.X, target.Point.Z);
@@ -185,7 +186,7 @@ internal static class MissionMapBuilder
     /// The map's farm roads on this ground: rounded, cut back where they run along the mission's road and joined
     /// onto it where they leave it, given profiles within the grade limit that meet the yards they reach.
     /// </summary>
-    private static List<IReadOnlyList<Vector3>> FarmRoads(FarmMap map, HeightField ground, Vector3[] route,
+    private static List<IReadOnlyList<Vector3>> FarmRoads(FarmMap map, HeightGrid ground, Vector3[] route,
                                                           float[] routeDistance, StartPad start, TargetPad target,
                                                           List<Yard> yards, Func<Vector2, float?>? aboveWater)
     {
@@ -201,7 +202,7 @@ internal static class MissionMapBuilder
     }
 
     /// <summary>One line of the map's road network laid on this ground: the pieces of it away from the mission's road.</summary>
-    private static List<IReadOnlyList<Vector3>> LayFarmRoad(List<Vector2> lattice, Func<Vector2, bool> nearRoute, HeightField ground,
+    private static List<IReadOnlyList<Vector3>> LayFarmRoad(List<Vector2> lattice, Func<Vector2, bool> nearRoute, HeightGrid ground,
                                                             Vector3[] route, StartPad start, TargetPad target, List<Yard> yards,
                                                             Func<Vector2, float?>? aboveWater)
     {
@@ -270,7 +271,7 @@ internal static class MissionMapBuilder
     }
 
     /// <summary>Raises or lowers the ground broadly round a point so that it passes through the given height there.</summary>
-    private static void MeetHeight(HeightField ground, Vector2 at, float height)
+    private static void MeetHeight(HeightGrid ground, Vector2 at, float height)
     {
         float change = height - ground.SampleHeight(at.X, at.Y);
         if (MathF.Abs(change) < 1e-4f) return;
@@ -295,7 +296,7 @@ internal static class MissionMapBuilder
     }
 
     /// <summary>Flattens the start platform and the target yard at their heights, with blends back to the land.</summary>
-    private static void LevelYards(HeightField ground, StartPad start, TargetPad target, bool skirts)
+    private static void LevelYards(HeightGrid ground, StartPad start, TargetPad target, bool skirts)
     {
         float skirt = skirts ? YardSkirt : 0f;
         float reach = StartPad.Behind + StartPad.HalfWidth + skirt;
@@ -306,11 +307,11 @@ internal static class MissionMapBuilder
               (x, z) => MathF.Max(0f, target.Distance(x, z) - TargetPad.PadRadius - margin), skirt);
     }
 
-    private static void LevelDisc(HeightField ground, Vector2 centre, float radius, float height, float skirt) =>
+    private static void LevelDisc(HeightGrid ground, Vector2 centre, float radius, float height, float skirt) =>
         Level(ground, new Vector3(centre.X, height, centre.Y), radius + skirt,
               (x, z) => MathF.Max(0f, Vector2.Distance(new Vector2(x, z), centre) - radius), skirt);
 
-    private static void Level(HeightField ground, Vector3 centre, float reach, Func<float, float, float> outside, float skirt)
+    private static void Level(HeightGrid ground, Vector3 centre, float reach, Func<float, float, float> outside, float skirt)
     {
         var (x0, x1) = ground.SampleRange(centre.X - reach, centre.X + reach, false);
         var (z0, z1) = ground.SampleRange(centre.Z - reach, centre.Z + reach, true);
@@ -321,13 +322,13 @@ internal static class MissionMapBuilder
             if (d <= 0f) ground[ix, iz] = centre.Y;
             else if (d < skirt)
             {
-                float t = MapGenerator.SmoothStep(0f, skirt, d);
+                float t = Mathf.SmoothStep(0f, skirt, d);
                 ground[ix, iz] = centre.Y + (ground[ix, iz] - centre.Y) * t;
             }
         }
     }
 
-    private static float RoadDistance(HeightField ground, float[] distance, float x, float z)
+    private static float RoadDistance(HeightGrid ground, float[] distance, float x, float z)
     {
         int ix = Math.Clamp((int)MathF.Round((x - ground.OriginX) / ground.CellSize), 0, ground.Size - 1);
         int iz = Math.Clamp((int)MathF.Round((z - ground.OriginZ) / ground.CellSize), 0, ground.Size - 1);
@@ -336,7 +337,7 @@ internal static class MissionMapBuilder
     }
 
     /// <summary>Whether something of this radius stands clear of every road, its banks' top and both yards.</summary>
-    private static bool ClearOf(float x, float z, float radius, HeightField ground, float[] distance, StartPad start,
+    private static bool ClearOf(float x, float z, float radius, HeightGrid ground, float[] distance, StartPad start,
                                 TargetPad target)
     {
         if (RoadDistance(ground, distance, x, z) < RoadBuilder.Width / 2f + 2.5f + radius) return false;
@@ -345,7 +346,7 @@ internal static class MissionMapBuilder
         return true;
     }
 
-    private static bool FieldFits(FieldPatch f, HeightField ground, float[] distance, StartPad start, TargetPad target,
+    private static bool FieldFits(FieldPatch f, HeightGrid ground, float[] distance, StartPad start, TargetPad target,
                                   List<Yard> yards)
     {
         float reach = f.HalfSize.Length() + RoadBuilder.Width;

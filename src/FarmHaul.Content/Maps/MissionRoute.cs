@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Maps;
 
@@ -94,16 +95,8 @@ public sealed class MissionRoute
         {
             var a = new Vector2(Points[i - 1].X, Points[i - 1].Z);
             var b = new Vector2(Points[i].X, Points[i].Z);
-            best = MathF.Min(best, SegmentDistance(q, a, b));
+            best = MathF.Min(best, LineSegment.Distance(q, a, b));
         }
         return best;
-    }
-
-    internal static float SegmentDistance(Vector2 q, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float len2 = ab.LengthSquared();
-        float t = len2 > 0 ? Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f) : 0f;
-        return Vector2.Distance(q, a + ab * t);
     }
 }

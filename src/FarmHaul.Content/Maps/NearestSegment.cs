@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Maps;
 
@@ -19,7 +20,7 @@ internal static class NearestSegment
     /// <param name="distance">Lowered wherever a segment comes nearer than its value.</param>
     /// <param name="surface">Where the distance was lowered, the segment's interpolated height; may be null.</param>
     /// <returns>The smallest box of samples that was looked at, or an empty one (From above To).</returns>
-    public static (int X0, int X1, int Z0, int Z1) Rasterize(HeightField ground, IEnumerable<IReadOnlyList<Vector3>> lines,
+    public static (int X0, int X1, int Z0, int Z1) Rasterize(HeightGrid ground, IEnumerable<IReadOnlyList<Vector3>> lines,
                                                              float reach, float[] distance, float[]? surface)
     {
         var segments = new List<Segment>();
@@ -59,7 +60,7 @@ internal static class NearestSegment
                 for (int ix = seg.X0; ix <= seg.X1; ix++)
                 {
                     var q = new Vector2(originX + ix * cell, originZ + iz * cell);
-                    float t = Math.Clamp(Vector2.Dot(q - a2, ab) / len2, 0f, 1f);
+                    float t = LineSegment.ClosestFraction(q, a2, ab, len2);
                     float d = Vector2.Distance(q, a2 + ab * t);
                     int i = iz * size + ix;
                     if (d < distance[i])

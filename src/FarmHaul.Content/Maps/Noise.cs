@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using FarmHaul.Engine.Maths;
 namespace FarmHaul.Content.Maps;
 
 /// <summary>Seeded gradient noise and a small random generator, so the same seed always builds the same map.</summary>
@@ -8,25 +9,12 @@ public readonly struct Noise
 
     public Noise(uint seed) => _seed = seed;
 
-    private static uint Hash(int x, int z, uint seed)
-    {
-        uint h = seed ^ 0x9E3779B9u;
-        h ^= (uint)x * 0x85EBCA6Bu;
-        h = (h << 13) | (h >> 19);
-        h ^= (uint)z * 0xC2B2AE35u;
-        h *= 0x27D4EB2Fu;
-        h ^= h >> 15;
-        h *= 0x2C1B3C6Du;
-        h ^= h >> 12;
-        return h;
-    }
-
     private static float Fade(float t) => t * t * t * (t * (t * 6 - 15) + 10);
 
     private float Corner(int ix, int iz, float dx, float dz)
     {
         // Sixteen gradient directions on the unit circle.
-        float angle = (Hash(ix, iz, _seed) & 15) * (MathF.PI / 8f);
+        float angle = (GridHash.Of(ix, iz, _seed) & 15) * (MathF.PI / 8f);
         return MathF.Cos(angle) * dx + MathF.Sin(angle) * dz;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Maps;
 
@@ -63,7 +64,7 @@ internal sealed class RiverCourse
     }
 
     /// <summary>The water surface along the channel, a little below the banks.</summary>
-    public WaterBody WaterOn(HeightField terrain)
+    public WaterBody WaterOn(HeightGrid terrain)
     {
         var line = new List<Vector3>();
         for (float x = -_half; x <= _half + 0.01f; x += 6f)

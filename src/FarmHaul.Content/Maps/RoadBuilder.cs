@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Maps;
 
@@ -90,7 +91,7 @@ internal static class RoadBuilder
     /// lets the held heights give way instead (a farm road meeting a yard and another road in quick succession).
     /// </param>
     /// <param name="floor">Lowest height the road may have at a point (above a river's water), if any.</param>
-    public static float[] Profile(List<Vector2> line, HeightField ground, Func<Vector2, float?> pinned, float gradeLimit,
+    public static float[] Profile(List<Vector2> line, HeightGrid ground, Func<Vector2, float?> pinned, float gradeLimit,
                                   bool strict = true, Func<Vector2, float?>? floor = null)
     {
         int n = line.Count;
@@ -147,7 +148,7 @@ internal static class RoadBuilder
     /// For every ground sample within reach of the roads, the horizontal distance to the nearest road and that road's
     /// surface height there. Samples beyond reach keep infinity.
     /// </summary>
-    public static void Rasterize(HeightField ground, IEnumerable<IReadOnlyList<Vector3>> roads, float[] distance, float[] surface) =>
+    public static void Rasterize(HeightGrid ground, IEnumerable<IReadOnlyList<Vector3>> roads, float[] distance, float[] surface) =>
         NearestSegment.Rasterize(ground, roads, Reach + MaxBank, distance, surface);
 
     private const float Core = Width / 2f + Shoulder;
@@ -174,7 +175,7 @@ internal static class RoadBuilder
     /// deeper. Returns the deepest cut and highest fill.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static (float Cut, float Fill) Apply(HeightField ground, float[] distance, float[] surface)
+    public static (float Cut, float Fill) Apply(HeightGrid ground, float[] distance, float[] surface)
     {
         float cut = 0, fill = 0;
         const float edge = Width / 2f;
@@ -202,7 +203,7 @@ internal static class RoadBuilder
             if (d <= core) ground.Heights[i] = top;
             else
             {
-                float k = MapGenerator.SmoothStep(core, core + bank, d);
+                float k = Mathf.SmoothStep(core, core + bank, d);
                 float crest = roadY - VergeFall * (core - edge);
                 ground.Heights[i] = crest + (natural - crest) * k;
             }

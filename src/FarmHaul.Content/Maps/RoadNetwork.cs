@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Game.Missions;
 
 namespace FarmHaul.Content.Maps;
@@ -25,7 +26,7 @@ internal sealed class RoadNetwork
     /// <summary>Road lines between junctions and ends, in world (x, z).</summary>
     public List<List<Vector2>> Lines { get; }
 
-    public static RoadNetwork Plan(int map, HeightField landscape, Func<float, float, float> extraCost, CancellationToken cancel = default)
+    public static RoadNetwork Plan(int map, HeightGrid landscape, Func<float, float, float> extraCost, CancellationToken cancel = default)
     {
         var planner = new RoutePlanner(landscape, MissionRoute.GradeLimit, extraCost);
         int count = planner.Nodes * planner.Nodes;

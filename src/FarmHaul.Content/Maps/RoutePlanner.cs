@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Maps;
 
@@ -20,7 +21,7 @@ internal sealed class RoutePlanner
         (-1, 0), (-2, -1), (-1, -1), (-1, -2), (0, -1), (1, -2), (1, -1), (2, -1),
     };
 
-    private readonly HeightField _ground;
+    private readonly HeightGrid _ground;
     private readonly float[] _extra;
     private readonly float _gradeLimit;
     private readonly int _n;
@@ -32,7 +33,7 @@ internal sealed class RoutePlanner
     private Search? _search;
 
     /// <param name="extraCost">Additional cost per metre at a point (water, yards); infinity forbids it.</param>
-    public RoutePlanner(HeightField ground, float gradeLimit, Func<float, float, float> extraCost)
+    public RoutePlanner(HeightGrid ground, float gradeLimit, Func<float, float, float> extraCost)
     {
         _ground = ground;
         _gradeLimit = gradeLimit;

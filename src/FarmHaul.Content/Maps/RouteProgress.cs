@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Maps;
 
@@ -75,8 +76,7 @@ public sealed class RouteProgress
         {
             var a = Flat(_points[i]);
             var ab = Flat(_points[i + 1]) - a;
-            float len2 = ab.LengthSquared();
-            float t = len2 > 0f ? Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f) : 0f;
+            float t = LineSegment.ClosestFraction(q, a, ab, ab.LengthSquared());
             float d = Vector2.DistanceSquared(q, a + ab * t);
             if (d < best)
             {

@@ -35,6 +35,7 @@ public readonly record struct SceneryItem(SceneryKind Kind, Vector3 Position, fl
         _ => FootprintRadius(Kind) * MathF.Max(Scale.X, Scale.Z),
     };
 
+    /// <summary>How much room an item needs round its middle: for a building at least to its floor's corners.</summary>
     public static float FootprintRadius(SceneryKind kind) => kind switch
     {
         SceneryKind.BroadleafTree => 2.5f,
@@ -43,9 +44,9 @@ public readonly record struct SceneryItem(SceneryKind Kind, Vector3 Position, fl
         SceneryKind.Rock => 1.0f,
         SceneryKind.Boulder => 2.2f,
         SceneryKind.Farmhouse => 6.5f,
-        SceneryKind.Barn => 8.5f,
-        SceneryKind.Silo => 2.5f,
-        SceneryKind.Shed => 4.5f,
+        SceneryKind.Barn => 8.7f,
+        SceneryKind.Silo => 3.4f,
+        SceneryKind.Shed => 5f,
         SceneryKind.HayBales => 2.5f,
         SceneryKind.QuarryHut => 4f,
         SceneryKind.StonePile => 4f,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Maps;
 
@@ -12,7 +13,7 @@ internal static class SceneryPlanner
     private const float YardClearance = TargetPad.PadRadius + 8f;
 
     public static (List<FieldPatch> Fields, List<SceneryItem> Scenery) Plan(
-        MapCharacter character, HeightField terrain, List<Vector3> pads, RiverCourse? river, Vector2? mountain,
+        MapCharacter character, HeightGrid terrain, List<Vector3> pads, RiverCourse? river, Vector2? mountain,
         Vector2? quarry, uint seed)
     {
         var rng = new MapRandom(seed * 7919ul + 17);
@@ -98,7 +99,7 @@ internal static class SceneryPlanner
     private static CropKind PickCrop(float roll, params CropKind[] kinds) =>
         kinds[Math.Min(kinds.Length - 1, (int)(roll * kinds.Length))];
 
-    private static bool FlatEnough(HeightField terrain, float x, float z, float radius, float maxSlope)
+    private static bool FlatEnough(HeightGrid terrain, float x, float z, float radius, float maxSlope)
     {
         float h0 = terrain.SampleHeight(x, z);
         for (int a = 0; a < 8; a++)
@@ -120,7 +121,7 @@ internal static class SceneryPlanner
     }
 
     /// <summary>Hedge or fence runs a little outside some of the field's edges, in short pieces.</summary>
-    private static void AddBoundary(FieldPatch field, bool green, MapRandom rng, HeightField terrain, List<SceneryItem> items)
+    private static void AddBoundary(FieldPatch field, bool green, MapRandom rng, HeightGrid terrain, List<SceneryItem> items)
     {
         var corners = field.Corners();
         const float piece = 8f;
@@ -143,10 +144,13 @@ internal static class SceneryPlanner
                 float treeRoll = rng.NextFloat();
                 if (!keep) continue;
                 var c = a + dir * (actual * (k + 0.5f)) + outward * 1.8f;
+                // A field by the map's edge is not fenced past it, where there is no ground to stand on.
+                var end = dir * (actual * 0.5f);
+                if (!terrain.Contains(c.X - end.X, c.Y - end.Y) || !terrain.Contains(c.X + end.X, c.Y + end.Y)) continue;
                 var pos = new Vector3(c.X, terrain.SampleHeight(c.X, c.Y), c.Y);
                 items.Add(new SceneryItem(green ? SceneryKind.Hedge : SceneryKind.Fence, pos, yaw,
                                           new Vector3(actual, green ? 1.8f : 1.1f, green ? 1.4f : 0.15f), rank));
-                if (green && treeRoll < 0.12f)
+                if (green && treeRoll < 0.12f && terrain.Contains(c.X + outward.X * 3.5f, c.Y + outward.Y * 3.5f))
                 {
                     var t = c + outward * 3.5f;
                     items.Add(new SceneryItem(SceneryKind.BroadleafTree, new Vector3(t.X, terrain.SampleHeight(t.X, t.Y), t.Y),
@@ -157,7 +161,7 @@ internal static class SceneryPlanner
     }
 
     /// <summary>Stone heaps on the quarry floor, boulders on its benches, a hut at the rim.</summary>
-    private static void AddQuarry(Vector2 q, MapRandom rng, HeightField terrain, List<SceneryItem> items)
+    private static void AddQuarry(Vector2 q, MapRandom rng, HeightGrid terrain, List<SceneryItem> items)
     {
         Vector3 On(Vector2 p) => new(p.X, terrain.SampleHeight(p.X, p.Y), p.Y);
         for (int i = 0; i < 6; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Maps;
 
@@ -28,7 +29,7 @@ internal static class StartRunOut
     public sealed record Plan(List<Vector2> Line, Vector2 Barrier, Vector2 Forward, float HeadingDegrees);
 
     public static Plan? For(StartPad start, MissionRoute route, IReadOnlyList<IReadOnlyList<Vector3>> farmRoads,
-                            RiverCourse? river, HeightField ground)
+                            RiverCourse? river, HeightGrid ground)
     {
         var from = new Vector2(start.Point.X, start.Point.Z);
         var forward = start.Forward;
@@ -62,7 +63,7 @@ internal static class StartRunOut
     }
 
     private static bool BarrierClear(Vector2 c, Vector2 forward, MissionRoute route, IReadOnlyList<IReadOnlyList<Vector3>> farmRoads,
-                                     RiverCourse? river, HeightField ground)
+                                     RiverCourse? river, HeightGrid ground)
     {
         var right = new Vector2(forward.Y, -forward.X);
         for (float k = -BarrierHalfWidth - 2f; k <= BarrierHalfWidth + 2f; k += 1.5f)
@@ -82,7 +83,7 @@ internal static class StartRunOut
     /// instead of dropping into the cutting. Unchanged when there is no step, or no clear place before it.
     /// </summary>
     public static Plan BeforeFirstStep(Plan plan, MissionRoute route, IReadOnlyList<IReadOnlyList<Vector3>> farmRoads,
-                                       RiverCourse? river, HeightField ground)
+                                       RiverCourse? river, HeightGrid ground)
     {
         var from = plan.Line[0];
         float length = Vector2.Distance(from, plan.Barrier);
@@ -106,7 +107,7 @@ internal static class StartRunOut
     }
 
     /// <summary>Two staggered rows of hay-bale stacks across the track's end, always drawn (rank 0).</summary>
-    public static IEnumerable<SceneryItem> Bales(Plan plan, HeightField ground)
+    public static IEnumerable<SceneryItem> Bales(Plan plan, HeightGrid ground)
     {
         foreach (var c in Stacks(plan.Barrier, plan.Forward))
             yield return new SceneryItem(SceneryKind.HayBales, new Vector3(c.X, ground.SampleHeight(c.X, c.Y), c.Y), plan.HeadingDegrees,
@@ -123,7 +124,7 @@ internal static class StartRunOut
     }
 
     /// <summary>In or at the river, or off the edge of the map.</summary>
-    private static bool Wet(Vector2 p, RiverCourse? river, HeightField ground)
+    private static bool Wet(Vector2 p, RiverCourse? river, HeightGrid ground)
     {
         if (!ground.Contains(p.X, p.Y) || MathF.Abs(p.X - ground.OriginX) < 15f || MathF.Abs(ground.MaxX - p.X) < 15f
             || MathF.Abs(p.Y - ground.OriginZ) < 15f || MathF.Abs(ground.MaxZ - p.Y) < 15f) return true;
@@ -136,7 +137,7 @@ internal static class StartRunOut
         if (route.DistanceTo(p.X, p.Y) < half) return true;
         foreach (var road in farmRoads)
             for (int i = 1; i < road.Count; i++)
-                if (MissionRoute.SegmentDistance(p, new Vector2(road[i - 1].X, road[i - 1].Z), new Vector2(road[i].X, road[i].Z)) < half) return true;
+                if (LineSegment.Distance(p, new Vector2(road[i - 1].X, road[i - 1].Z), new Vector2(road[i].X, road[i].Z)) < half) return true;
         return false;
     }
 }

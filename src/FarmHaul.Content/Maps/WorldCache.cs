@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Services;
 
 namespace FarmHaul.Content.Maps;
@@ -36,13 +37,16 @@ public sealed class WorldCache
     private int _hits, _rejected;
 
     /// <summary>
-    /// The generator's version: this build of the content assembly (deterministic builds give the same identity
-    /// for the same code), so a changed generator never reads an old landscape.
+    /// The generator's version: this build of the content assembly and of the engine whose height grid and hash it
+    /// samples (deterministic builds give the same identity for the same code), so a changed generator never reads
+    /// an old landscape.
     /// </summary>
-    internal static readonly string GeneratorVersion = typeof(WorldCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+    internal static readonly string GeneratorVersion =
+        typeof(WorldCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")
+        + typeof(HeightGrid).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
     /// <summary>The parts of a landscape that take long to make: the ground, what stands on it, the farm roads.</summary>
-    internal sealed record Landscape(HeightField Terrain, List<FieldPatch> Fields, List<SceneryItem> Scenery, RoadNetwork Network);
+    internal sealed record Landscape(HeightGrid Terrain, List<FieldPatch> Fields, List<SceneryItem> Scenery, RoadNetwork Network);
 
     internal static string KeyOf(int map, MapSettings settings, uint seed) =>
         FormattableString.Invariant($"landscape map {map} samples {settings.Samples} extent {settings.Extent:R} seed {seed:X8} generator {GeneratorVersion}");
@@ -176,7 +180,7 @@ public sealed class WorldCache
         int size = r.ReadInt32();
         float cell = r.ReadSingle(), ox = r.ReadSingle(), oz = r.ReadSingle();
         if (size < 2 || size > 8193) throw new FormatException("bad size");
-        var terrain = new HeightField(size, cell, ox, oz);
+        var terrain = new HeightGrid(size, cell, ox, oz);
         r.ReadExactly(MemoryMarshal.AsBytes(terrain.Heights.AsSpan()));
         var fields = r.ReadFields();
         var scenery = r.ReadScenery();

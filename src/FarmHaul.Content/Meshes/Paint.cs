@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Content.Meshes;
@@ -6,20 +7,20 @@ namespace FarmHaul.Content.Meshes;
 /// <summary>The colours the game's models share, so tractors, trailers and loads look of one world.</summary>
 public static class Paint
 {
-    public static readonly Vector4 Tyre = RenderColor.Hex("#232323");
-    public static readonly Vector4 TyreTread = RenderColor.Hex("#1a1a1a");
-    public static readonly Vector4 Steel = RenderColor.Hex("#5b6066");
-    public static readonly Vector4 DarkSteel = RenderColor.Hex("#34383d");
-    public static readonly Vector4 Chrome = RenderColor.Hex("#c9ccd0");
-    public static readonly Vector4 Glass = RenderColor.Hex("#9fc6d8");
-    public static readonly Vector4 Lamp = RenderColor.Hex("#fff4c8");
-    public static readonly Vector4 RearLamp = RenderColor.Hex("#d8262a");
-    public static readonly Vector4 Amber = RenderColor.Hex("#ff9d1c");
-    public static readonly Vector4 Seat = RenderColor.Hex("#2d2a26");
-    public static readonly Vector4 Wood = RenderColor.Hex("#9b6b3d");
-    public static readonly Vector4 DarkWood = RenderColor.Hex("#6e4827");
-    public static readonly Vector4 Straw = RenderColor.Hex("#d9b95c");
-    public static readonly Vector4 DarkStraw = RenderColor.Hex("#b8943c");
+    public static readonly Rgba Tyre = Rgba.Hex("#232323");
+    public static readonly Rgba TyreTread = Rgba.Hex("#1a1a1a");
+    public static readonly Rgba Steel = Rgba.Hex("#5b6066");
+    public static readonly Rgba DarkSteel = Rgba.Hex("#34383d");
+    public static readonly Rgba Chrome = Rgba.Hex("#c9ccd0");
+    public static readonly Rgba Glass = Rgba.Hex("#9fc6d8");
+    public static readonly Rgba Lamp = Rgba.Hex("#fff4c8");
+    public static readonly Rgba RearLamp = Rgba.Hex("#d8262a");
+    public static readonly Rgba Amber = Rgba.Hex("#ff9d1c");
+    public static readonly Rgba Seat = Rgba.Hex("#2d2a26");
+    public static readonly Rgba Wood = Rgba.Hex("#9b6b3d");
+    public static readonly Rgba DarkWood = Rgba.Hex("#6e4827");
+    public static readonly Rgba Straw = Rgba.Hex("#d9b95c");
+    public static readonly Rgba DarkStraw = Rgba.Hex("#b8943c");
 
     public static Quaternion AboutX(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
     public static Quaternion AboutY(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Content.Meshes;
@@ -24,12 +25,12 @@ public static class RoadRibbons
     public sealed record Ribbons(List<Mesh> Carriageways, List<Mesh> Shoulders);
 
     /// <summary>Ribbon meshes for the roads, a carriageway and a shoulder mesh per map cell, named by their cell.</summary>
-    public static Ribbons Build(string name, IEnumerable<Road> roads, float width, Vector4 gravel, Vector4 verge)
+    public static Ribbons Build(string name, IEnumerable<Road> roads, float width, Rgba gravel, Rgba verge)
     {
         var cells = new Dictionary<(int, int), Strips>();
         float half = width * 0.5f;
-        var edge = RenderColor.Lerp(gravel, verge, 0.15f);
-        var outer = RenderColor.Lerp(gravel, verge, 0.6f) with { W = 0f };
+        var edge = Rgba.Lerp(gravel, verge, 0.15f);
+        var outer = Rgba.Lerp(gravel, verge, 0.6f) with { A = 0f };
         foreach (var road in roads)
         {
             var kept = Decimate(road.Line);
@@ -108,7 +109,7 @@ public static class RoadRibbons
     private static float Horizontal(Vector3 a, Vector3 b) => new Vector2(b.X - a.X, b.Z - a.Z).Length();
 
     private static void Emit(Dictionary<(int, int), Strips> cells, (int, int) cell, List<Vector3> line, int from, int to,
-                             float lift, float half, Vector4 gravel, Vector4 edge, Vector4 outer)
+                             float lift, float half, Rgba gravel, Rgba edge, Rgba outer)
     {
         if (!cells.TryGetValue(cell, out var s)) cells[cell] = s = new Strips();
         s.Add(line, from, to, lift, half, gravel, edge, outer);
@@ -119,9 +120,9 @@ public static class RoadRibbons
     {
         public readonly StripMesh Core = new(), Sides = new();
 
-        public void Add(List<Vector3> line, int from, int to, float lift, float half, Vector4 gravel, Vector4 edge, Vector4 outer)
+        public void Add(List<Vector3> line, int from, int to, float lift, float half, Rgba gravel, Rgba edge, Rgba outer)
         {
-            var crown = RenderColor.Scale(gravel, 1.03f);
+            var crown = Rgba.Scale(gravel, 1.03f);
             Core.Add(line, from, to, lift, new[] { -half, 0f, half }, new[] { edge, crown, edge });
             // Each side of the road its own strip from the carriageway's edge outwards.
             Sides.Add(line, from, to, lift, new[] { -(half + Shoulder), -half }, new[] { outer, edge });
@@ -134,10 +135,10 @@ public static class RoadRibbons
     {
         private readonly List<Mesh> _done = new();
         private readonly List<Vector3> _p = new(), _n = new();
-        private readonly List<Vector4> _c = new();
+        private readonly List<Rgba> _c = new();
         private readonly List<int> _i = new();
 
-        public void Add(List<Vector3> line, int from, int to, float lift, float[] offsets, Vector4[] colours)
+        public void Add(List<Vector3> line, int from, int to, float lift, float[] offsets, Rgba[] colours)
         {
             int across = offsets.Length;
             if (_p.Count + (to - from + 1) * across > Mesh.MaxVertices) Flush();

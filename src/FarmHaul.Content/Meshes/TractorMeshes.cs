@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Content.Meshes;
@@ -8,7 +9,7 @@ namespace FarmHaul.Content.Meshes;
 /// <param name="Roof">Cab roof (the seat's roll bar on an open tractor).</param>
 /// <param name="Rim">Wheel rims.</param>
 /// <param name="Trim">Grille surround, stripes and small parts in the maker's second colour.</param>
-public sealed record TractorLook(string Key, TractorBuild Build, TractorFrame Frame, Vector4 Body, Vector4 Roof, Vector4 Rim, Vector4 Trim);
+public sealed record TractorLook(string Key, TractorBuild Build, TractorFrame Frame, Rgba Body, Rgba Roof, Rgba Rim, Rgba Trim);
 
 /// <summary>
 /// The tractor's body in its own frame (see <see cref="TractorFrame"/>); the wheels are separate meshes. Each kind
@@ -79,7 +80,7 @@ public static class TractorMeshes
                 // A narrow rounded hood: a tapered box with a round top, and a fuel tank where it meets the seat.
                 b.AddTaperedBox(new Vector3(0f, bottom + h * 0.42f, back + len * 0.5f), new Vector2(w * 0.9f, len), new Vector2(w, len), h * 0.84f, body);
                 b.AddCylinder(new Vector3(0f, top - h * 0.12f, back + len * 0.5f), w * 0.5f, len, body, 14, Paint.AlongLength);
-                b.AddCylinder(new Vector3(0f, top - h * 0.12f, back + 0.2f), w * 0.56f, 0.42f, RenderColor.Scale(body, 0.8f), 14, Paint.AlongLength);
+                b.AddCylinder(new Vector3(0f, top - h * 0.12f, back + 0.2f), w * 0.56f, 0.42f, Rgba.Scale(body, 0.8f), 14, Paint.AlongLength);
                 // Tall upright grille with round lamps on the sides of the nose.
                 b.AddBox(new Vector3(0f, bottom + h * 0.45f, front + 0.02f), new Vector3(w * 0.86f, h * 0.9f, 0.06f), look.Trim);
                 for (int i = 0; i < 6; i++)
@@ -118,7 +119,7 @@ public static class TractorMeshes
                                 new Vector2(w * 0.9f, len - noseLen), h, body);
                 b.AddTaperedBox(new Vector3(0f, bottom + h * 0.42f, front - noseLen * 0.5f), new Vector2(w, noseLen),
                                 new Vector2(w * 0.9f, noseLen * 0.3f), h * 0.84f, body, null);
-                b.AddBox(new Vector3(0f, top - 0.04f, back + (len - noseLen) * 0.5f), new Vector3(w * 0.5f, 0.06f, len - noseLen), RenderColor.Scale(body, 0.85f));
+                b.AddBox(new Vector3(0f, top - 0.04f, back + (len - noseLen) * 0.5f), new Vector3(w * 0.5f, 0.06f, len - noseLen), Rgba.Scale(body, 0.85f));
                 Grille(b, look, bottom, h * 0.8f, front - noseLen * 0.15f, w * 0.95f);
                 for (int s = -1; s <= 1; s += 2)
                 {
@@ -171,7 +172,7 @@ public static class TractorMeshes
     {
         var f = look.Frame;
         var body = look.Body;
-        var dark = RenderColor.Scale(body, 0.7f);
+        var dark = Rgba.Scale(body, 0.7f);
         float back = f.CabBack, front = f.CabFront, floor = f.CabFloor, top = f.CabTop, half = f.CabHalfWidth;
         float mid = (back + front) * 0.5f, len = front - back;
         CabFloorAndSeat(b, f, dark);
@@ -229,7 +230,7 @@ public static class TractorMeshes
                 b.AddBox(new Vector3(-half - 0.05f, 0.5f + i * (floor - 0.5f) / 5f, mid + 0.2f), new Vector3(0.3f, 0.04f, 0.25f), Paint.DarkSteel);
     }
 
-    private static void CabFloorAndSeat(MeshBuilder b, TractorFrame f, Vector4 floorColour)
+    private static void CabFloorAndSeat(MeshBuilder b, TractorFrame f, Rgba floorColour)
     {
         float back = f.CabBack, front = f.CabFront, half = f.CabHalfWidth, mid = (back + front) * 0.5f;
         b.AddBox(new Vector3(0f, f.CabFloor, mid), new Vector3(half * 2f, 0.1f, front - back), floorColour);
@@ -318,7 +319,7 @@ public static class TractorMeshes
                 b.AddCylinder(new Vector3(0.2f, f.BonnetTop + 0.45f, z), 0.05f, 0.9f, Paint.DarkSteel, 10);
                 b.AddBox(new Vector3(0.2f, f.BonnetTop + 0.92f, z - 0.04f), new Vector3(0.12f, 0.02f, 0.12f), Paint.DarkSteel, Paint.AboutX(-25f));
                 b.AddCylinder(new Vector3(-0.2f, f.BonnetTop + 0.18f, z + 0.35f), 0.07f, 0.36f, Paint.DarkSteel, 10);
-                b.AddCylinder(new Vector3(-0.2f, f.BonnetTop + 0.42f, z + 0.35f), 0.09f, 0.14f, RenderColor.Hex("#b9a36a"), 10);
+                b.AddCylinder(new Vector3(-0.2f, f.BonnetTop + 0.42f, z + 0.35f), 0.09f, 0.14f, Rgba.Hex("#b9a36a"), 10);
                 break;
             }
             case TractorBuild.Utility:
@@ -379,7 +380,7 @@ public static class TractorMeshes
         float front = f.BonnetFront + (look.Build is TractorBuild.Vintage or TractorBuild.Utility ? 0.45f : 0.6f);
         float y = f.FrontRadius + 0.55f;
         for (int i = 0; i < 6; i++)
-            b.AddBox(new Vector3(-0.55f + i * 0.22f, y, front), new Vector3(0.18f, 0.5f, 0.3f), RenderColor.Hex("#2f3136"));
+            b.AddBox(new Vector3(-0.55f + i * 0.22f, y, front), new Vector3(0.18f, 0.5f, 0.3f), Rgba.Hex("#2f3136"));
         float flap = f.TwinRear ? f.RearWidth * 2.2f : f.RearWidth;
         for (int s = -1; s <= 1; s += 2)
             b.AddBox(new Vector3(s * f.RearTrack, f.RearRadius * 0.6f, f.RearAxleZ - f.RearRadius - 0.12f), new Vector3(flap, f.RearRadius * 0.65f, 0.03f), Paint.Tyre);

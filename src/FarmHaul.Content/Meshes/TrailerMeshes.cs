@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Content.Meshes;
@@ -14,7 +15,7 @@ public static class TrailerMeshes
     public const float WheelRadius = 0.45f, WheelTrack = 1.28f, WheelWidth = 0.3f;
     public static readonly float[] AxleZ = { -3.0f, -4.8f };
 
-    public static readonly Vector4 Frame = RenderColor.Hex("#3b7a3a");
+    public static readonly Rgba Frame = Rgba.Hex("#3b7a3a");
 
     public static float BedLength => BedFront - BedBack;
     public static float BedMidZ => (BedFront + BedBack) * 0.5f;
@@ -51,7 +52,7 @@ public static class TrailerMeshes
         }
         foreach (float z in AxleZ)
             b.AddBox(new Vector3(0f, -0.05f, z), new Vector3(WheelTrack * 2f - WheelWidth, 0.1f, 0.1f), Paint.DarkSteel);
-        b.AddBox(new Vector3(0f, 0.3f, BedBack - 0.03f), new Vector3(0.5f, 0.12f, 0.02f), RenderColor.Hex("#f2f2e8"));
+        b.AddBox(new Vector3(0f, 0.3f, BedBack - 0.03f), new Vector3(0.5f, 0.12f, 0.02f), Rgba.Hex("#f2f2e8"));
         // A support leg folded up under the drawbar.
         b.AddBox(new Vector3(0f, -0.05f, -1.0f), new Vector3(0.08f, 0.35f, 0.08f), Paint.DarkSteel);
         return b.Build("trailer-body");
@@ -61,7 +62,7 @@ public static class TrailerMeshes
     public static Mesh LoadExtension()
     {
         var b = new MeshBuilder();
-        SideBoards(b, SideTop + 0.02f, ExtensionTop, RenderColor.Hex("#b07c48"));
+        SideBoards(b, SideTop + 0.02f, ExtensionTop, Rgba.Hex("#b07c48"));
         return b.Build("trailer-extension");
     }
 
@@ -82,7 +83,7 @@ public static class TrailerMeshes
         return b.Build("trailer-kit");
     }
 
-    private static void SideBoards(MeshBuilder b, float bottom, float top, Vector4 wood)
+    private static void SideBoards(MeshBuilder b, float bottom, float top, Rgba wood)
     {
         float h = top - bottom, y = (bottom + top) * 0.5f;
         const float t = 0.06f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Content.Meshes;
@@ -13,7 +14,7 @@ public static class WheelMeshes
     /// A tractor tyre: deep chevron lugs on a wide tyre, a painted rim and a steel hub. A twin wheel is two such
     /// tyres side by side on one hub, centred on the wheel.
     /// </summary>
-    public static Mesh TractorTyre(string name, float radius, float width, Vector4 rim, int lugs = 18, bool twin = false)
+    public static Mesh TractorTyre(string name, float radius, float width, Rgba rim, int lugs = 18, bool twin = false)
     {
         var b = new MeshBuilder();
         if (!twin)
@@ -28,7 +29,7 @@ public static class WheelMeshes
         return b.Build(name);
     }
 
-    private static void Tyre(MeshBuilder b, Vector3 at, float radius, float width, Vector4 rim, int lugs)
+    private static void Tyre(MeshBuilder b, Vector3 at, float radius, float width, Rgba rim, int lugs)
     {
         float lug = radius * 0.08f;
         b.AddCylinder(at, radius - lug, width, Paint.Tyre, 24, Paint.AxleAcross);
@@ -59,7 +60,7 @@ public static class WheelMeshes
     }
 
     /// <summary>A plain trailer tyre on a steel disc.</summary>
-    public static Mesh TrailerTyre(string name, float radius, float width, Vector4 rim)
+    public static Mesh TrailerTyre(string name, float radius, float width, Rgba rim)
     {
         var b = new MeshBuilder();
         b.AddCylinder(Vector3.Zero, radius, width, Paint.Tyre, 20, Paint.AxleAcross);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Content.Meshes;
@@ -12,11 +13,11 @@ public static class YardSurface
 {
     private const int Segments = 72;
 
-    public static Mesh Disc(float radius, Vector4 colour)
+    public static Mesh Disc(float radius, Rgba colour)
     {
         var p = new Vector3[Segments + 1];
         var n = new Vector3[Segments + 1];
-        var c = new Vector4[Segments + 1];
+        var c = new Rgba[Segments + 1];
         var idx = new int[Segments * 3];
         p[0] = Vector3.Zero;
         for (int i = 0; i <= Segments; i++)
@@ -35,11 +36,11 @@ public static class YardSurface
         return Upward(new Mesh("yard-disc", p, n, idx, c));
     }
 
-    public static Mesh Fade(float inner, float outer, Vector4 colour)
+    public static Mesh Fade(float inner, float outer, Rgba colour)
     {
         var p = new Vector3[Segments * 2];
         var n = new Vector3[Segments * 2];
-        var c = new Vector4[Segments * 2];
+        var c = new Rgba[Segments * 2];
         var idx = new int[Segments * 6];
         for (int i = 0; i < Segments; i++)
         {
@@ -47,7 +48,7 @@ public static class YardSurface
             p[i * 2 + 1] = Ring(i, outer);
             n[i * 2] = n[i * 2 + 1] = Vector3.UnitY;
             c[i * 2] = colour;
-            c[i * 2 + 1] = colour with { W = 0f };
+            c[i * 2 + 1] = colour with { A = 0f };
             int a = i * 2, b = a + 1, d = (i + 1) % Segments * 2, e = d + 1;
             idx[i * 6] = a; idx[i * 6 + 1] = b; idx[i * 6 + 2] = e;
             idx[i * 6 + 3] = a; idx[i * 6 + 4] = e; idx[i * 6 + 5] = d;

@@ -2,14 +2,16 @@ using System.Runtime.CompilerServices;
 using System.Numerics;
 using FarmHaul.Content.Maps;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 using PhysicsHeightField = FarmHaul.Engine.Physics.HeightField;
 
 namespace FarmHaul.Content.Scenes;
 
 /// <summary>
-/// A mission's ground in the two forms the scene needs: the painted height field the renderer draws in chunks and
-/// the one the physics rolls on. Made once per mission and kept in the mission's scope of the host's asset cache.
+/// A mission's ground: its one height grid, drawn in chunks with the painted colours and rolled on by the physics
+/// (which adds only its per-cell height ranges). Made once per mission and kept in the mission's scope of the
+/// host's asset cache.
 /// </summary>
 public sealed class MissionGround
 {
@@ -33,28 +35,27 @@ public sealed class MissionGround
         assets.GetOrCreate(ScopeOf(map.Mission), "ground", () => Make(map));
 
     private static readonly TerrainPalette DryHills = new(
-        RenderColor.Hex("#9a9a4e"), RenderColor.Hex("#b7a466"), RenderColor.Hex("#9c7650"), RenderColor.Hex("#948b7e"),
+        Rgba.Hex("#9a9a4e"), Rgba.Hex("#b7a466"), Rgba.Hex("#9c7650"), Rgba.Hex("#948b7e"),
         LowHeight: 0f, HighHeight: 120f, EarthSlope: 0.86f, RockSlope: 0.7f, Variation: 0.08f);
 
-    internal static readonly Vector4 Gravel = RenderColor.Hex("#9d8f78");
-    internal static readonly Vector4 Verge = RenderColor.Hex("#7d8a4a");
-    internal static readonly Vector4 Yard = RenderColor.Hex("#8e7f66");
-    private static readonly Vector4 RiverBed = RenderColor.Hex("#5d6a4d");
+    internal static readonly Rgba Gravel = Rgba.Hex("#9d8f78");
+    internal static readonly Rgba Verge = Rgba.Hex("#7d8a4a");
+    internal static readonly Rgba Yard = Rgba.Hex("#8e7f66");
+    private static readonly Rgba RiverBed = Rgba.Hex("#5d6a4d");
+    private const uint RoadGrainSeed = 0x6EA7E1u;
 
     private static MissionGround Make(MissionMap map)
     {
         var h = map.Terrain;
         int n = h.Size;
-        // The mission's ground is finished and never changed again: drawn and rolled on, it is one array.
-        var heights = h.Heights;
         var palette = map.Map.Character == MapCharacter.DryHills ? DryHills : TerrainPalette.Farmland;
-        var corner = new Vector3(h.OriginX, 0f, h.OriginZ);
-        var render = new TerrainData($"mission-{map.Mission}", n, n, h.CellSize, corner, heights) { Palette = palette };
+        // The palette's colours by height and slope, under the paint.
+        var unpainted = new TerrainData($"mission-{map.Mission}", h) { Palette = palette };
 
-        var colors = new Vector4[n * n];
+        var colors = new Rgba[n * n];
         Parallel.For(0, n, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (iz) =>
         {
-            for (int ix = 0; ix < n; ix++) colors[iz * n + ix] = render.ColorAtSample(ix, iz);
+            for (int ix = 0; ix < n; ix++) colors[iz * n + ix] = unpainted.ColorAtSample(ix, iz);
         });
         foreach (var f in map.Fields) PaintField(colors, h, f);
         var nearest = new float[n * n];
@@ -65,18 +66,18 @@ public sealed class MissionGround
         foreach (var road in map.FarmRoads) PaintLine(colors, nearest, h, road, map.Route.Width * 0.5f, Gravel, Verge);
         PaintLine(colors, nearest, h, map.Route.Points, map.Route.Width * 0.5f, Gravel, Verge);
 
-        var painted = new TerrainData(render.Name, n, n, h.CellSize, corner, heights, colors) { Palette = palette };
-        var collision = new PhysicsHeightField(n, h.Extent, heights);
-        return new MissionGround(painted, collision, corner);
+        // The mission's ground is finished and never changed again: drawn and rolled on, it is one grid.
+        var painted = new TerrainData(unpainted.Name, h, colors) { Palette = palette };
+        return new MissionGround(painted, new PhysicsHeightField(h), new Vector3(h.OriginX, 0f, h.OriginZ));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void PaintField(Vector4[] colors, HeightField h, FieldPatch f)
+    private static void PaintField(Rgba[] colors, HeightGrid h, FieldPatch f)
     {
         float reach = f.HalfSize.Length();
         var (x0, x1) = h.SampleRange(f.Centre.X - reach, f.Centre.X + reach, false);
         var (z0, z1) = h.SampleRange(f.Centre.Y - reach, f.Centre.Y + reach, true);
-        var crop = new Vector4(f.Colour, 1f);
+        var crop = new Rgba(f.Colour.X, f.Colour.Y, f.Colour.Z);
         float r = f.RotationY * MathF.PI / 180f;
         for (int iz = z0; iz <= z1; iz++)
         for (int ix = x0; ix <= x1; ix++)
@@ -88,13 +89,13 @@ public sealed class MissionGround
             var rel = p - f.Centre;
             float across = rel.X * MathF.Cos(r) - rel.Y * MathF.Sin(r);
             float stripe = MathF.Sin(across * 2.1f) * 0.06f;
-            var c = RenderColor.Scale(crop, 1f + stripe);
+            var c = Rgba.Scale(crop, 1f + stripe);
             int i = iz * h.Size + ix;
-            colors[i] = d <= 0f ? c : RenderColor.Lerp(c, colors[i], d / 1.5f);
+            colors[i] = d <= 0f ? c : Rgba.Lerp(c, colors[i], d / 1.5f);
         }
     }
 
-    private static void PaintYards(Vector4[] colors, HeightField h, MissionMap map)
+    private static void PaintYards(Rgba[] colors, HeightGrid h, MissionMap map)
     {
         var s = map.Start;
         float reach = StartPad.Behind + StartPad.HalfWidth + 2f;
@@ -112,7 +113,7 @@ public sealed class MissionGround
                 float d = outside(h.XOf(ix), h.ZOf(iz));
                 if (d > 2f) continue;
                 int i = iz * h.Size + ix;
-                colors[i] = RenderColor.Lerp(Yard, colors[i], d / 2f);
+                colors[i] = Rgba.Lerp(Yard, colors[i], d / 2f);
             }
         }
     }
@@ -122,8 +123,8 @@ public sealed class MissionGround
     /// <paramref name="nearest"/> is scratch of the grid's size, all infinity, and left so again.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void PaintLine(Vector4[] colors, float[] nearest, HeightField h, IReadOnlyList<Vector3> line, float halfWidth,
-                                  Vector4 surface, Vector4 edge)
+    private static void PaintLine(Rgba[] colors, float[] nearest, HeightGrid h, IReadOnlyList<Vector3> line, float halfWidth,
+                                  Rgba surface, Rgba edge)
     {
         float reach = halfWidth + 1.5f;
         var (x0, x1, z0, z1) = NearestSegment.Rasterize(h, new[] { line }, reach, nearest, null);
@@ -138,11 +139,10 @@ public sealed class MissionGround
             if (float.IsPositiveInfinity(d)) continue;
             nearest[i] = float.PositiveInfinity;
             if (d > reach) continue;
-            uint hash = (uint)i * 2654435761u;
-            float grain = 1f + (((hash >> 9) & 0xFF) / 255f - 0.5f) * 0.1f;
-            colors[i] = d <= soft ? RenderColor.Scale(surface, grain)
-                : d <= halfWidth + 0.3f ? RenderColor.Lerp(RenderColor.Scale(surface, grain), edge, (d - soft) / 1f)
-                : RenderColor.Lerp(edge, colors[i], MathF.Min(1f, (d - halfWidth - 0.3f) / 1.2f));
+            float grain = 1f + GridHash.Signed(GridHash.Of(ix, iz, RoadGrainSeed)) * 0.05f;
+            colors[i] = d <= soft ? Rgba.Scale(surface, grain)
+                : d <= halfWidth + 0.3f ? Rgba.Lerp(Rgba.Scale(surface, grain), edge, (d - soft) / 1f)
+                : Rgba.Lerp(edge, colors[i], MathF.Min(1f, (d - halfWidth - 0.3f) / 1.2f));
         }
     }
 }

@@ -3,6 +3,7 @@ using FarmHaul.Content.Maps;
 using FarmHaul.Content.Meshes;
 using FarmHaul.Content.Templates;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Physics;
 using FarmHaul.Engine.Rendering;
 
@@ -19,9 +20,9 @@ public static class MissionWorld
         if (map.Map.Character == MapCharacter.DryHills)
         {
             env.SetSun(48f, 215f);
-            env.SkyHorizon = new Vector3(0.86f, 0.84f, 0.78f);
-            env.SkyZenith = new Vector3(0.36f, 0.55f, 0.82f);
-            env.AmbientGround = new Vector3(0.52f, 0.46f, 0.36f);
+            env.SkyHorizon = new Rgba(0.86f, 0.84f, 0.78f);
+            env.SkyZenith = new Rgba(0.36f, 0.55f, 0.82f);
+            env.AmbientGround = new Rgba(0.52f, 0.46f, 0.36f);
             env.FogDensity = 0.0012f;
         }
         else env.SetSun(42f, 140f);
@@ -163,7 +164,7 @@ public static class MissionWorld
         var b = new MeshBuilder();
         var line = river.CentreLine;
         float half = river.Width * 0.5f;
-        var colour = RenderColor.Hex("#3d6f8a");
+        var colour = Rgba.Hex("#3d6f8a");
         for (int i = 1; i < line.Count; i++)
         {
             var a = line[i - 1];
@@ -177,7 +178,7 @@ public static class MissionWorld
         if (b.VertexCount == 0 || b.VertexCount > Mesh.MaxVertices) return;
         var o = scene.CreateObject("River");
         o.Transform.Position = new Vector3(0f, 0.05f, 0f);
-        var material = new Material("water", RenderColor.Hex("#4f8fb0cc")) { Transparent = true, Shininess = 0.9f, DoubleSided = true };
+        var material = new Material("water", Rgba.Hex("#4f8fb0cc")) { Transparent = true, Shininess = 0.9f, DoubleSided = true };
         o.AddComponent<MeshRenderer>().Set(b.Build("river"), material, castShadows: false);
     }
 
@@ -210,11 +211,11 @@ public static class MissionWorld
         trigger.Center = new Vector3(0f, TargetPad.ZoneHeight * 0.5f, 0f);
 
         var assets = scene.Host.Assets;
-        var glow = assets.GetOrCreate("material-target-glow", () => new Material("target-glow", RenderColor.Hex("#ffd23a73"))
+        var glow = assets.GetOrCreate("material-target-glow", () => new Material("target-glow", Rgba.Hex("#ffd23a73"))
         {
             Transparent = true, Unlit = true, DoubleSided = true, Emissive = new Vector3(1.2f, 0.9f, 0.2f),
         });
-        var disc = assets.GetOrCreate("material-target-disc", () => new Material("target-disc", RenderColor.Hex("#ffcf33a0"))
+        var disc = assets.GetOrCreate("material-target-disc", () => new Material("target-disc", Rgba.Hex("#ffcf33a0"))
         {
             Transparent = true, Unlit = true, Emissive = new Vector3(1f, 0.8f, 0.15f),
         });

@@ -2,6 +2,7 @@ using System.Numerics;
 using FarmHaul.Content.Maps;
 using FarmHaul.Content.Templates;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Game.Missions;
 
@@ -16,7 +17,7 @@ public sealed class RoadGuide : Behaviour
 {
     public SpawnerBaslangic? spawner;
     public RouteProgress? progress;
-    public HeightField? ground;
+    public HeightGrid? ground;
     public Transform[] chevrons = Array.Empty<Transform>();
 
     /// <summary>
@@ -37,7 +38,7 @@ public sealed class RoadGuide : Behaviour
     {
         var assets = scene.Host.Assets;
         var mesh = assets.GetOrCreate("road-guide-chevron", Chevron);
-        var paint = assets.GetOrCreate("material-road-guide", () => new Material("road-guide", RenderColor.Hex("#ffd54ac0"))
+        var paint = assets.GetOrCreate("material-road-guide", () => new Material("road-guide", Rgba.Hex("#ffd54ac0"))
         {
             Transparent = true, Unlit = true, Emissive = new Vector3(0.45f, 0.35f, 0.1f),
         });
@@ -61,7 +62,7 @@ public sealed class RoadGuide : Behaviour
     public static Mesh Chevron()
     {
         var b = new MeshBuilder();
-        var c = RenderColor.White;
+        var c = Rgba.White;
         const float half = 1.2f, depth = 0.5f, arm = 0.5f;
         for (int s = -1; s <= 1; s += 2)
         {

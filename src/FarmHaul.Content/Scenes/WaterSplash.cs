@@ -1,6 +1,7 @@
 using System.Numerics;
 using FarmHaul.Engine.Audio;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Game.Vehicle;
 
@@ -48,8 +49,8 @@ public sealed class WaterSplash : Behaviour
         sound.Clip = assets.GetOrCreate("clip-water-splash", WaterClips.Splash);
         fx.splash = sound;
 
-        var dropMesh = assets.GetOrCreate("splash-drop", () => new MeshBuilder().AddSphere(Vector3.Zero, 0.5f, RenderColor.White, 7, 5).Build("splash-drop"));
-        var dropMaterial = assets.GetOrCreate("material-splash-drop", () => new Material("splash-drop", RenderColor.Hex("#e8f4ffd0"))
+        var dropMesh = assets.GetOrCreate("splash-drop", () => new MeshBuilder().AddSphere(Vector3.Zero, 0.5f, Rgba.White, 7, 5).Build("splash-drop"));
+        var dropMaterial = assets.GetOrCreate("material-splash-drop", () => new Material("splash-drop", Rgba.Hex("#e8f4ffd0"))
         {
             Transparent = true, Shininess = 0.9f, Emissive = new Vector3(0.25f, 0.3f, 0.35f),
         });
@@ -67,7 +68,7 @@ public sealed class WaterSplash : Behaviour
         {
             var r = scene.CreateObject("Ripple", root.Transform);
             // Each ring fades on its own, so each has its own material.
-            fx.ringMaterials[i] = new Material("splash-ring", RenderColor.Hex("#f4fbffb0")) { Transparent = true, Unlit = true, DoubleSided = true };
+            fx.ringMaterials[i] = new Material("splash-ring", Rgba.Hex("#f4fbffb0")) { Transparent = true, Unlit = true, DoubleSided = true };
             r.AddComponent<MeshRenderer>().Set(ringMesh, fx.ringMaterials[i], castShadows: false);
             fx.rings[i] = r.Transform;
         }
@@ -83,7 +84,7 @@ public sealed class WaterSplash : Behaviour
         {
             float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
             Vector3 P(float a, float r) => new(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
-            b.AddQuad(P(a0, 0.82f), P(a1, 0.82f), P(a1, 1f), P(a0, 1f), RenderColor.White);
+            b.AddQuad(P(a0, 0.82f), P(a1, 0.82f), P(a1, 1f), P(a0, 1f), Rgba.White);
         }
         return b.Build("splash-ring");
     }
@@ -238,7 +239,7 @@ public sealed class WaterSplash : Behaviour
             float r = rings[i].LocalScale.X + RingGrowth * (1f - t) * dt;
             rings[i].LocalScale = new Vector3(r, 1f, r);
             var c = ringMaterials[i].BaseColor;
-            ringMaterials[i].BaseColor = new Vector4(c.X, c.Y, c.Z, 0.7f * (1f - t));
+            ringMaterials[i].BaseColor = c with { A = 0.7f * (1f - t) };
         }
     }
 

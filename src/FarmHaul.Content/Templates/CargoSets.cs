@@ -1,6 +1,7 @@
 using System.Numerics;
 using FarmHaul.Content.Meshes;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Physics;
 using FarmHaul.Engine.Rendering;
 
@@ -137,11 +138,11 @@ public static class CargoSets
             case CargoKind.AppleCrates:
             {
                 var size = new Vector3(0.55f, 0.42f, 0.55f);
-                return new(M("apple-crate", () => CargoMeshes.Crate(size, RenderColor.Hex("#c69a62"), RenderColor.Hex("#c8281e"))),
+                return new(M("apple-crate", () => CargoMeshes.Crate(size, Rgba.Hex("#c69a62"), Rgba.Hex("#c8281e"))),
                            Box(size), 20f, new(size.X, size.Z), size.Y, upright);
             }
             case CargoKind.Barrels:
-                return new(M("barrel", () => CargoMeshes.Barrel(0.29f, 0.85f, RenderColor.Hex("#1f5f9e"))), Cylinder(0.29f, 0.85f), 40f,
+                return new(M("barrel", () => CargoMeshes.Barrel(0.29f, 0.85f, Rgba.Hex("#1f5f9e"))), Cylinder(0.29f, 0.85f), 40f,
                            new(0.58f, 0.58f), 0.85f, upright);
             case CargoKind.MilkCans:
                 return new(M("milk-can", () => CargoMeshes.MilkCan(0.17f, 0.55f)), Cylinder(0.17f, 0.55f), 14f, new(0.34f, 0.34f), 0.55f, upright);
@@ -152,7 +153,7 @@ public static class CargoSets
             case CargoKind.GrainSacks:
             {
                 var size = new Vector3(0.46f, 0.3f, 0.72f);
-                return new(M("sack", () => CargoMeshes.Sack(size, RenderColor.Hex("#a88a5c"))), Box(size * 0.95f), 25f, new(size.X, size.Z), size.Y, upright);
+                return new(M("sack", () => CargoMeshes.Sack(size, Rgba.Hex("#a88a5c"))), Box(size * 0.95f), 25f, new(size.X, size.Z), size.Y, upright);
             }
             case CargoKind.Logs:
                 // Logs lie across the bed: the cylinder's axis turned from up to across.
@@ -166,7 +167,7 @@ public static class CargoSets
                 return new(M("sheaf", () => CargoMeshes.Sheaf(0.2f, 0.85f)), Cylinder(0.19f, 0.85f), 9f, new(0.4f, 0.85f), 0.4f, Paint.AlongLength);
             case CargoKind.GasBottles:
                 // Tall, heavy and narrow: they stand upright and topple if the trailer is thrown about.
-                return new(M("gas-bottle", () => CargoMeshes.GasBottle(0.16f, 0.9f, RenderColor.Hex("#d8402a"))), Cylinder(0.16f, 0.9f), 26f,
+                return new(M("gas-bottle", () => CargoMeshes.GasBottle(0.16f, 0.9f, Rgba.Hex("#d8402a"))), Cylinder(0.16f, 0.9f), 26f,
                            new(0.32f, 0.32f), 0.9f, upright);
             case CargoKind.FencePosts:
             {
@@ -193,7 +194,7 @@ public static class CargoSets
                 return new(M("beehive", () => CargoMeshes.Beehive(size)), Box(size), 22f, new(size.X, size.Z), size.Y, upright);
             }
             case CargoKind.FeedBuckets:
-                return new(M("feed-bucket", () => CargoMeshes.FeedBucket(0.18f, 0.34f, RenderColor.Hex("#2f8f4e"))), Cylinder(0.18f, 0.34f), 11f,
+                return new(M("feed-bucket", () => CargoMeshes.FeedBucket(0.18f, 0.34f, Rgba.Hex("#2f8f4e"))), Cylinder(0.18f, 0.34f), 11f,
                            new(0.36f, 0.36f), 0.34f, upright);
             default:
                 throw new ArgumentOutOfRangeException(nameof(model), model.Kind, "Unknown cargo kind.");

@@ -1,4 +1,5 @@
 using FarmHaul.Content.Meshes;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Content.Templates;
@@ -61,28 +62,28 @@ public static class TractorCatalog
     {
         new TractorModel("TractorRedHopper",
             new TractorLook("red", TractorBuild.Vintage, VintageFrame,
-                            RenderColor.Hex("#c4302b"), RenderColor.Hex("#3a3d42"), RenderColor.Hex("#efe6cf"), RenderColor.Hex("#efe6cf")),
+                            Rgba.Hex("#c4302b"), Rgba.Hex("#3a3d42"), Rgba.Hex("#efe6cf"), Rgba.Hex("#efe6cf")),
             // Owned from the first launch; the price still sets its upgrade costs (1,000, 1,400, 1,800).
             Price: 10000, SliderTork: 0.3f, SliderFren: 0.4f, TorkCarpan: 42f, SabitTork: 60f, BrakeTrok: 4500f,
             BandLow: new[] { 3, 0, 4, 10 }, BandHigh: new[] { 5, 6, 11, 20 }, MinPitch: 0.9f, MaxPitch: 1.9f, Mass: 2600f, EngineHz: 44f),
         new TractorModel("TractorGreenRanger",
             new TractorLook("green", TractorBuild.Utility, UtilityFrame,
-                            RenderColor.Hex("#2f7d32"), RenderColor.Hex("#f1d22c"), RenderColor.Hex("#f1d22c"), RenderColor.Hex("#f1d22c")),
+                            Rgba.Hex("#2f7d32"), Rgba.Hex("#f1d22c"), Rgba.Hex("#f1d22c"), Rgba.Hex("#f1d22c")),
             Price: 30000, SliderTork: 0.48f, SliderFren: 0.55f, TorkCarpan: 58f, SabitTork: 70f, BrakeTrok: 6000f,
             BandLow: new[] { 3, 0, 4, 10 }, BandHigh: new[] { 5, 6, 11, 21 }, MinPitch: 0.78f, MaxPitch: 1.65f, Mass: 3300f, EngineHz: 38f),
         new TractorModel("TractorBlueTitan",
             new TractorLook("blue", TractorBuild.Modern, ModernFrame,
-                            RenderColor.Hex("#1f5fa8"), RenderColor.Hex("#e9ecef"), RenderColor.Hex("#d8dde2"), RenderColor.Hex("#1b1d21")),
+                            Rgba.Hex("#1f5fa8"), Rgba.Hex("#e9ecef"), Rgba.Hex("#d8dde2"), Rgba.Hex("#1b1d21")),
             Price: 75000, SliderTork: 0.62f, SliderFren: 0.7f, TorkCarpan: 78f, SabitTork: 80f, BrakeTrok: 7500f,
             BandLow: new[] { 3, 0, 4, 10 }, BandHigh: new[] { 5, 6, 12, 22 }, MinPitch: 0.7f, MaxPitch: 1.5f, Mass: 3900f, EngineHz: 34f),
         new TractorModel("TractorOrangeBison",
             new TractorLook("orange", TractorBuild.FourWheelDrive, FourWheelDriveFrame,
-                            RenderColor.Hex("#e8731c"), RenderColor.Hex("#24262a"), RenderColor.Hex("#c9ccd0"), RenderColor.Hex("#24262a")),
+                            Rgba.Hex("#e8731c"), Rgba.Hex("#24262a"), Rgba.Hex("#c9ccd0"), Rgba.Hex("#24262a")),
             Price: 150000, SliderTork: 0.76f, SliderFren: 0.82f, TorkCarpan: 115f, SabitTork: 90f, BrakeTrok: 9500f,
             BandLow: new[] { 3, 0, 4, 10 }, BandHigh: new[] { 5, 6, 12, 23 }, MinPitch: 0.62f, MaxPitch: 1.4f, Mass: 5000f, EngineHz: 30f),
         new TractorModel("TractorYellowColossus",
             new TractorLook("yellow", TractorBuild.Articulated, ArticulatedFrame,
-                            RenderColor.Hex("#f2b61c"), RenderColor.Hex("#1c1d20"), RenderColor.Hex("#f2b61c"), RenderColor.Hex("#1c1d20")),
+                            Rgba.Hex("#f2b61c"), Rgba.Hex("#1c1d20"), Rgba.Hex("#f2b61c"), Rgba.Hex("#1c1d20")),
             Price: 280000, SliderTork: 0.9f, SliderFren: 0.95f, TorkCarpan: 155f, SabitTork: 100f, BrakeTrok: 12000f,
             BandLow: new[] { 3, 0, 4, 10 }, BandHigh: new[] { 5, 6, 13, 24 }, MinPitch: 0.55f, MaxPitch: 1.3f, Mass: 6200f, EngineHz: 26f),
     };

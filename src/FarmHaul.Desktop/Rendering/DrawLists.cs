@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 using EngineMaterial = FarmHaul.Engine.Rendering.Material;
 using EngineMesh = FarmHaul.Engine.Rendering.Mesh;

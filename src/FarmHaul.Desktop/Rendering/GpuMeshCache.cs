@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using FarmHaul.Engine.Maths;
 using Raylib_cs;
 using EngineMesh = FarmHaul.Engine.Rendering.Mesh;
 
@@ -106,11 +107,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             var uv = source.Uvs is { } uvs ? uvs[i] : default;
             mesh.TexCoords[i * 2] = uv.X;
             mesh.TexCoords[i * 2 + 1] = uv.Y;
-            var c = source.Colors is { } cs ? cs[i] : Vector4.One;
-            mesh.Colors[i * 4] = Byte(c.X);
-            mesh.Colors[i * 4 + 1] = Byte(c.Y);
-            mesh.Colors[i * 4 + 2] = Byte(c.Z);
-            mesh.Colors[i * 4 + 3] = Byte(c.W);
+            var c = source.Colors is { } cs ? cs[i] : Rgba.White;
+            mesh.Colors[i * 4] = RaylibColor.Channel(c.R);
+            mesh.Colors[i * 4 + 1] = RaylibColor.Channel(c.G);
+            mesh.Colors[i * 4 + 2] = RaylibColor.Channel(c.B);
+            mesh.Colors[i * 4 + 3] = RaylibColor.Channel(c.A);
         }
         var idx = source.Indices;
         for (int t = 0; t < idx.Length; t += 3)
@@ -141,8 +142,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         // unindexed): a one-element stand-in keeps it indexed, the indices themselves live on the GPU.
         mesh.Indices = Alloc<ushort>(1);
     }
-
-    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     // raylib frees these with free() in UnloadMesh, so they come from the same C allocator.
     private static T* Alloc<T>(int count) where T : unmanaged => (T*)NativeMemory.AllocZeroed((nuint)Math.Max(count, 1), (nuint)sizeof(T));

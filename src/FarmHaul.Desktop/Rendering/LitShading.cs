@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 using EngineMaterial = FarmHaul.Engine.Rendering.Material;
 
@@ -136,9 +137,9 @@ internal sealed class LitShading
         p.Set("sunColor", Linear(env.SunColor) * env.SunIntensity);
         p.Set("ambientSky", Linear(env.AmbientSky) * env.AmbientIntensity);
         p.Set("ambientGround", Linear(env.AmbientGround) * env.AmbientIntensity);
-        p.Set("skyZenith", env.SkyZenith);
-        p.Set("skyHorizon", env.SkyHorizon);
-        p.Set("skyGround", env.SkyGround);
+        p.Set("skyZenith", env.SkyZenith.Rgb);
+        p.Set("skyHorizon", env.SkyHorizon.Rgb);
+        p.Set("skyGround", env.SkyGround.Rgb);
         p.Set("fogStart", env.FogStart);
         p.Set("fogDensity", env.FogDensity);
         p.Set("drawDistance", v.Far);
@@ -156,5 +157,5 @@ internal sealed class LitShading
     }
 
     /// <summary>The shaders' gamma-2 conversion.</summary>
-    private static Vector3 Linear(Vector3 srgb) => srgb * srgb;
+    private static Vector3 Linear(Rgba srgb) => srgb.Rgb * srgb.Rgb;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = FarmHaul.Engine.Rendering.Mesh;

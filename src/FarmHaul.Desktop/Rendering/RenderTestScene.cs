@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Desktop.Rendering;
@@ -14,7 +15,7 @@ public sealed class RenderTestScene : ISceneBuilder
     public string Name => "Render test";
 
     /// <summary>Box colours, left to right as the camera sees them: red, blue, yellow.</summary>
-    public static readonly Vector4[] BoxColors = { RenderColor.Hex("#d03a2c"), RenderColor.Hex("#2f5fd0"), RenderColor.Hex("#e8c030") };
+    public static readonly Rgba[] BoxColors = { Rgba.Hex("#d03a2c"), Rgba.Hex("#2f5fd0"), Rgba.Hex("#e8c030") };
 
     public void Build(Scene scene)
     {
@@ -37,13 +38,13 @@ public sealed class RenderTestScene : ISceneBuilder
         var marker = scene.CreateObject("Marker");
         marker.Transform.Position = new Vector3(0f, terrain.HeightAt(0f, 9f) + 0.05f, 9f);
         marker.AddComponent<MeshRenderer>().Set(Meshes.Cylinder(1.5f, 0.1f, 32),
-            new Material("marker", RenderColor.Hex("#40e060")) { Emissive = new Vector3(0.2f, 0.6f, 0.25f) }, castShadows: false);
+            new Material("marker", Rgba.Hex("#40e060")) { Emissive = new Vector3(0.2f, 0.6f, 0.25f) }, castShadows: false);
 
         // A pane of tinted glass right of the yellow box: blended over what lies behind it.
         var glass = scene.CreateObject("Glass");
         glass.Transform.Position = new Vector3(8.5f, terrain.HeightAt(8.5f, -3f) + 1.2f, -3f);
         glass.AddComponent<MeshRenderer>().Set(Meshes.Box(new Vector3(2.4f, 2.4f, 0.05f)),
-            new Material("glass", RenderColor.Rgb(0.7f, 0.85f, 1f, 0.35f)) { Transparent = true, Shininess = 0.9f }, castShadows: false);
+            new Material("glass", new Rgba(0.7f, 0.85f, 1f, 0.35f)) { Transparent = true, Shininess = 0.9f }, castShadows: false);
 
         var trees = scene.CreateObject("Trees").AddComponent<InstancedScenery>();
         trees.Mesh = TreeMesh();
@@ -78,13 +79,13 @@ public sealed class RenderTestScene : ISceneBuilder
                 float r = MathF.Sqrt(wx * wx + wz * wz);
                 heights[z * samples + x] = 0.6f * MathF.Sin(wx * 0.11f) * MathF.Cos(wz * 0.07f) + r * r * 0.0009f;
             }
-        return new TerrainData("render-test", samples, samples, cellSize, new Vector3(-half, 0f, -half), heights);
+        return new TerrainData("render-test", new HeightGrid(samples, cellSize, -half, -half, heights));
     }
 
     /// <summary>A simple tree: a brown trunk and two green crowns.</summary>
     public static Mesh TreeMesh() => new MeshBuilder()
-        .AddCylinder(new Vector3(0, 1.2f, 0), 0.22f, 2.4f, RenderColor.Hex("#6b4a2e"), 8)
-        .AddSphere(new Vector3(0, 3.2f, 0), 1.6f, RenderColor.Hex("#3f7a2c"), 10, 7, new Vector3(1f, 1.15f, 1f))
-        .AddSphere(new Vector3(0.5f, 4.3f, 0.2f), 1.0f, RenderColor.Hex("#4f8f34"), 8, 6)
+        .AddCylinder(new Vector3(0, 1.2f, 0), 0.22f, 2.4f, Rgba.Hex("#6b4a2e"), 8)
+        .AddSphere(new Vector3(0, 3.2f, 0), 1.6f, Rgba.Hex("#3f7a2c"), 10, 7, new Vector3(1f, 1.15f, 1f))
+        .AddSphere(new Vector3(0.5f, 4.3f, 0.2f), 1.0f, Rgba.Hex("#4f8f34"), 8, 6)
         .Build("tree");
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 using EngineMaterial = FarmHaul.Engine.Rendering.Material;
 using EngineMesh = FarmHaul.Engine.Rendering.Mesh;

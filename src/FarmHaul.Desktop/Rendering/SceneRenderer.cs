@@ -143,7 +143,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(0, 0, w, h);
         }
-        Raylib.ClearBackground(ToColor(env.SkyHorizon));
+        Raylib.ClearBackground(env.SkyHorizon.ToRaylib());
         BeginView(v);
 
         _ctx.ViewProjection = v.View * v.Projection;
@@ -238,10 +238,6 @@ public sealed class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
         _hasSceneTarget = true;
     }
-
-    private static Color ToColor(Vector3 c) =>
-        new((byte)Math.Clamp((int)(c.X * 255f), 0, 255), (byte)Math.Clamp((int)(c.Y * 255f), 0, 255),
-            (byte)Math.Clamp((int)(c.Z * 255f), 0, 255), (byte)255);
 
     public void Dispose()
     {

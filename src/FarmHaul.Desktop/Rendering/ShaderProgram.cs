@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using Raylib_cs;
 
 namespace FarmHaul.Desktop.Rendering;
@@ -68,9 +69,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     }
 
     /// <summary>The base colour DrawMesh hands the shader as colDiffuse.</summary>
-    public void SetDiffuse(Vector4 c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
-        (byte)Math.Clamp((int)(c.X * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.Y * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.Z * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.W * 255f + 0.5f), 0, 255));
+    public void SetDiffuse(Rgba c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = c.ToRaylib();
 
     public void Dispose()
     {

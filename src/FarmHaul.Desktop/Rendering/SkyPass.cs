@@ -16,11 +16,11 @@ internal sealed class SkyPass
     public void Draw(FrameView v, SceneEnvironment env)
     {
         var sky = _ctx.Shaders.Sky;
-        sky.Set("skyZenith", env.SkyZenith);
-        sky.Set("skyHorizon", env.SkyHorizon);
-        sky.Set("skyGround", env.SkyGround);
+        sky.Set("skyZenith", env.SkyZenith.Rgb);
+        sky.Set("skyHorizon", env.SkyHorizon.Rgb);
+        sky.Set("skyGround", env.SkyGround.Rgb);
         sky.Set("sunDir", RenderSpace.Point(env.TowardsSun));
-        sky.Set("sunTint", env.SunColor);
+        sky.Set("sunTint", env.SunColor.Rgb);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var model = Matrix4x4.CreateTranslation(RenderSpace.Point(v.Pose.Position));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Services.Ads;
 using FarmHaul.Engine.UI;
 using Raylib_cs;
@@ -61,13 +62,13 @@ public sealed class UiRenderer : IDisposable
                 switch (g)
                 {
                     case TextLabel label:
-                        _text.Draw(label, ToColor(label.DrawColor), _screenHeight);
+                        _text.Draw(label, label.DrawColor.ToRaylib(), _screenHeight);
                         break;
                     case UiImage image:
                         DrawImage(image);
                         break;
                     case UiPolyline line:
-                        _lines.Draw(line, ToColor(line.DrawColor), _screenHeight);
+                        _lines.Draw(line, line.DrawColor.ToRaylib(), _screenHeight);
                         break;
                 }
             }
@@ -84,13 +85,9 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    internal static Color ToColor(UiColor c) => new(
-        (byte)Math.Clamp(MathF.Round(c.R * 255f), 0f, 255f), (byte)Math.Clamp(MathF.Round(c.G * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.B * 255f), 0f, 255f), (byte)Math.Clamp(MathF.Round(c.A * 255f), 0f, 255f));
-
     private void DrawImage(UiImage img)
     {
-        var color = ToColor(img.DrawColor);
+        var color = img.DrawColor.ToRaylib();
         if (color.A == 0 && img.OutlineWidth <= 0f) return;
         var node = img.Rect;
         var r = node.Rect;
@@ -178,7 +175,7 @@ public sealed class UiRenderer : IDisposable
         else _shapes.FillConvex(_screen, color);
         if (img.OutlineWidth > 0f && !fan)
         {
-            var oc = ToColor(img.OutlineColor * new UiColor(1, 1, 1, img.DrawColor.A / MathF.Max(img.Color.A, 1e-3f)));
+            var oc = (img.OutlineColor * new Rgba(1, 1, 1, img.DrawColor.A / MathF.Max(img.Color.A, 1e-3f))).ToRaylib();
             _shapes.StrokeClosed(_screen, img.OutlineWidth * px, oc);
         }
     }

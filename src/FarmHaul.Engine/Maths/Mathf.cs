@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace FarmHaul.Engine.Maths;
 
 /// <summary>Scalar helpers with the game's conventions: fractions are clamped, angles are degrees.</summary>
@@ -20,6 +22,17 @@ public static class Mathf
 
     /// <summary>Where value lies between a and b, as a clamped fraction; 0 when a equals b.</summary>
     public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Clamp01((value - a) / (b - a));
+
+    /// <summary>
+    /// 0 up to edge0, 1 from edge1, and between them an S-curve (3t² - 2t³ of the clamped fraction) that leaves
+    /// and arrives flat.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float SmoothStep(float edge0, float edge1, float x)
+    {
+        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
 
     /// <summary>Wraps t into 0 (inclusive) to length (exclusive).</summary>
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using Jitter2.Collision.Shapes;
 
 namespace FarmHaul.Engine.Physics;

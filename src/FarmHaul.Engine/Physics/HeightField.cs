@@ -1,33 +1,30 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.Physics;
 
 /// <summary>
-/// A square grid of terrain heights: <see cref="Resolution"/> × <see cref="Resolution"/> samples spread over
-/// <see cref="Size"/> metres, sample (i, j) at x = i·step, z = j·step from the terrain's corner. Each cell is split
-/// into two triangles along its (0,0)–(1,1) diagonal; heights between samples follow those triangles, so the
-/// surface that cars roll on, the one ray casts hit and the one bodies rest on are the same.
+/// The terrain collider's view of a <see cref="HeightGrid"/>: the same samples, in the terrain object's local space
+/// (the grid's first sample at the object's position, sample (i, j) at x = i·step, z = j·step), and per cell the
+/// lowest and highest of its four samples for quick rejects. Heights between samples follow the grid's triangles,
+/// so the surface that cars roll on, the one ray casts hit and the one everything is placed on are the same.
 /// </summary>
 public sealed class HeightField
 {
+    private readonly HeightGrid _grid;
     private readonly float[] _heights;
     private readonly float[] _cellMin, _cellMax; // per cell, for quick rejects
 
+    /// <summary>A field over the grid's own samples (not copied: the grid must not change after this).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public HeightField(int resolution, float size, float[] heights)
+    public HeightField(HeightGrid grid)
     {
-        if (resolution < 2) throw new ArgumentOutOfRangeException(nameof(resolution), "At least 2 samples a side.");
-        if (!(size > 0f) || !float.IsFinite(size)) throw new ArgumentOutOfRangeException(nameof(size));
-        if (heights.Length != resolution * resolution)
-            throw new ArgumentException($"Expected {resolution * resolution} heights, got {heights.Length}.", nameof(heights));
-        foreach (float h in heights)
-            if (!float.IsFinite(h)) throw new ArgumentException("A height is not finite.", nameof(heights));
-        Resolution = resolution;
-        Size = size;
-        Step = size / (resolution - 1);
-        _heights = heights;
-        int cells = resolution - 1;
+        foreach (float h in grid.Heights)
+            if (!float.IsFinite(h)) throw new ArgumentException("A height is not finite.", nameof(grid));
+        _grid = grid;
+        _heights = grid.Heights;
+        int cells = grid.Cells;
         _cellMin = new float[cells * cells];
         _cellMax = new float[cells * cells];
         float min = float.MaxValue, max = float.MinValue;
@@ -44,6 +41,19 @@ public sealed class HeightField
         MaxHeight = max;
     }
 
+    /// <summary>A field of <paramref name="resolution"/> samples a side spread over <paramref name="size"/> metres.</summary>
+    public HeightField(int resolution, float size, float[] heights)
+        : this(new HeightGrid(resolution, CellOf(resolution, size), 0f, 0f, heights))
+    {
+    }
+
+    private static float CellOf(int resolution, float size)
+    {
+        if (resolution < 2) throw new ArgumentOutOfRangeException(nameof(resolution), "At least 2 samples a side.");
+        if (!(size > 0f) || !float.IsFinite(size)) throw new ArgumentOutOfRangeException(nameof(size));
+        return size / (resolution - 1);
+    }
+
     /// <summary>A flat field at height 0.</summary>
     public static HeightField Flat(int resolution, float size) => new(resolution, size, new float[resolution * resolution]);
 
@@ -57,14 +67,16 @@ public sealed class HeightField
         return new HeightField(resolution, size, h);
     }
 
-    public int Resolution { get; }
-    public float Size { get; }
-    public float Step { get; }
+    /// <summary>The grid this field reads.</summary>
+    public HeightGrid Grid => _grid;
+    public int Resolution => _grid.Size;
+    public float Size => _grid.Extent;
+    public float Step => _grid.CellSize;
     public float MinHeight { get; }
     public float MaxHeight { get; }
-    internal int Cells => Resolution - 1;
+    internal int Cells => _grid.Cells;
 
-    public float Sample(int i, int j) => _heights[j * Resolution + i];
+    public float Sample(int i, int j) => _heights[j * _grid.Size + i];
 
     internal float CellMin(int i, int j) => _cellMin[j * Cells + i];
     internal float CellMax(int i, int j) => _cellMax[j * Cells + i];
@@ -80,16 +92,12 @@ public sealed class HeightField
         p11 = Vertex(i + 1, j + 1);
     }
 
-    /// <summary>Surface height at local (x, z), or NaN outside the field.</summary>
+    /// <summary>Surface height at local (x, z), or NaN outside the field: the grid's own triangles.</summary>
     public float HeightAt(float x, float z)
     {
         float fx = x / Step, fz = z / Step;
         if (!(fx >= 0f && fz >= 0f && fx <= Cells && fz <= Cells)) return float.NaN;
-        int i = Math.Min((int)fx, Cells - 1), j = Math.Min((int)fz, Cells - 1);
-        float u = fx - i, v = fz - j;
-        float h00 = Sample(i, j), h10 = Sample(i + 1, j), h01 = Sample(i, j + 1), h11 = Sample(i + 1, j + 1);
-        // Triangle (00, 01, 11) holds points with v >= u; (00, 11, 10) the others.
-        return v >= u ? h00 + u * (h11 - h01) + v * (h01 - h00) : h00 + u * (h10 - h00) + v * (h11 - h10);
+        return _grid.HeightInCells(fx, fz);
     }
 
     /// <summary>Surface normal at local (x, z); up outside the field.</summary>

@@ -81,14 +81,11 @@ public sealed partial class PhysicsWorld
         if (c.StaticBody is not null)
         {
             Bounds b = Bounds.Empty;
-            foreach (var s in c.StaticBody.Shapes) b = Union(b, FromJ(s.WorldBoundingBox));
+            foreach (var s in c.StaticBody.Shapes) b = b.Encapsulate(FromJ(s.WorldBoundingBox));
             return b;
         }
         return c.LiveShape is not null ? FromJ(c.LiveShape.WorldBoundingBox) : Bounds.Empty;
     }
 
     private static Bounds FromJ(in JBoundingBox box) => new(box.Min.ToN(), box.Max.ToN());
-
-    private static Bounds Union(Bounds a, Bounds b) =>
-        a.IsEmpty ? b : b.IsEmpty ? a : new Bounds(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.Physics;
 
@@ -27,9 +28,7 @@ public sealed class WheelFrictionCurve
         }
         else if (slip < AsymptoteSlip)
         {
-            float t = (slip - ExtremumSlip) / (AsymptoteSlip - ExtremumSlip);
-            t = t * t * (3f - 2f * t);
-            v = ExtremumValue + (AsymptoteValue - ExtremumValue) * t;
+            v = ExtremumValue + (AsymptoteValue - ExtremumValue) * Mathf.SmoothStep(ExtremumSlip, AsymptoteSlip, slip);
         }
         else v = AsymptoteValue;
         return v * Stiffness;

@@ -1,4 +1,5 @@
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.Rendering;
 
@@ -77,7 +78,7 @@ public sealed class CameraBrain : SceneSystem
         {
             _blendElapsed += dt;
             float t = Math.Clamp(_blendElapsed / BlendTime, 0f, 1f);
-            pose = CameraPose.Lerp(_blendFrom, pose, t * t * (3f - 2f * t));
+            pose = CameraPose.Lerp(_blendFrom, pose, Mathf.SmoothStep(0f, 1f, t));
             if (t >= 1f) _blending = false;
         }
         Output = pose;

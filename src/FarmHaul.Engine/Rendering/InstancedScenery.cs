@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.Rendering;
 
@@ -116,14 +117,9 @@ public sealed class InstancedScenery : Component
     }
 
     /// <summary>A stable number in 0..1 per instance index.</summary>
-    internal static float Rank(int index)
-    {
-        uint h = (uint)index * 2654435761u;
-        h ^= h >> 15;
-        h *= 2246822519u;
-        h ^= h >> 13;
-        return (h & 0xFFFFFF) / (float)0x1000000;
-    }
+    internal static float Rank(int index) => GridHash.Unit(GridHash.Of(index, RankSeed));
+
+    private const uint RankSeed = 0x5CE7E5u;
 }
 
 /// <summary>One culling cell of scenery: world matrices sorted by rank, and their bounds.</summary>

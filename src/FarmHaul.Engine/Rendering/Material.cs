@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.Rendering;
 
@@ -11,12 +12,12 @@ public sealed class Material
 {
     public Material(string name) => Name = name;
 
-    public Material(string name, Vector4 baseColor) : this(name) => BaseColor = baseColor;
+    public Material(string name, Rgba baseColor) : this(name) => BaseColor = baseColor;
 
     public string Name { get; }
 
     /// <summary>sRGB colour and opacity.</summary>
-    public Vector4 BaseColor { get; set; } = RenderColor.White;
+    public Rgba BaseColor { get; set; } = Rgba.White;
 
     /// <summary>Light the surface gives off by itself (sRGB, may exceed 1 for a bright glow); not shadowed, not fogged as much.</summary>
     public Vector3 Emissive { get; set; }

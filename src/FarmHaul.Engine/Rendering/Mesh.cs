@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.Rendering;
 
@@ -13,7 +14,7 @@ public sealed class Mesh
     /// <summary>The renderer indexes with 16 bits, so one mesh holds at most this many vertices.</summary>
     public const int MaxVertices = 65535;
 
-    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Vector4[]? colors = null,
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Rgba[]? colors = null,
                 Vector2[]? uvs = null)
     {
         if (positions.Length > MaxVertices)
@@ -44,7 +45,7 @@ public sealed class Mesh
     public Vector3[] Positions { get; private set; }
     public Vector3[] Normals { get; private set; }
     /// <summary>Per-vertex colours (linear 0..1 RGBA), multiplied with the material's base colour; null for white.</summary>
-    public Vector4[]? Colors { get; private set; }
+    public Rgba[]? Colors { get; private set; }
     public Vector2[]? Uvs { get; private set; }
     public int[] Indices { get; private set; }
     public Bounds Bounds { get; private set; }

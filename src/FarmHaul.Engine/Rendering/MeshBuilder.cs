@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.Rendering;
 
@@ -11,7 +12,7 @@ public sealed class MeshBuilder
 {
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
-    private readonly List<Vector4> _colors = new();
+    private readonly List<Rgba> _colors = new();
     private readonly List<Vector2> _uvs = new();
     private readonly List<int> _indices = new();
 
@@ -20,7 +21,7 @@ public sealed class MeshBuilder
     public Mesh Build(string name) =>
         new(name, _positions.ToArray(), _normals.ToArray(), _indices.ToArray(), _colors.ToArray(), _uvs.ToArray());
 
-    private int Vertex(Vector3 p, Vector3 n, Vector4 c, Vector2 uv = default)
+    private int Vertex(Vector3 p, Vector3 n, Rgba c, Vector2 uv = default)
     {
         _positions.Add(p);
         _normals.Add(n);
@@ -40,7 +41,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A flat four-cornered face (corners in order round its edge), facing the side its corners' winding gives.</summary>
-    public MeshBuilder AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector4 color)
+    public MeshBuilder AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Rgba color)
     {
         var n = Vector3.Cross(p1 - p0, p2 - p0);
         n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
@@ -52,7 +53,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A flat triangle facing the side its winding gives (cross(p1 − p0, p2 − p0)).</summary>
-    public MeshBuilder AddTriangle(Vector3 p0, Vector3 p1, Vector3 p2, Vector4 color)
+    public MeshBuilder AddTriangle(Vector3 p0, Vector3 p1, Vector3 p2, Rgba color)
     {
         var n = Vector3.Cross(p1 - p0, p2 - p0);
         n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
@@ -61,14 +62,14 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A box of the given full size centred on a point.</summary>
-    public MeshBuilder AddBox(Vector3 center, Vector3 size, Vector4 color, Quaternion? rotation = null) =>
+    public MeshBuilder AddBox(Vector3 center, Vector3 size, Rgba color, Quaternion? rotation = null) =>
         AddTaperedBox(center, new Vector2(size.X, size.Z), new Vector2(size.X, size.Z), size.Y, color, rotation);
 
     /// <summary>
     /// A box whose top face can be smaller (or larger) than its bottom: bonnets, cab roofs, hoppers. Sizes are x by z,
     /// both faces centred over each other.
     /// </summary>
-    public MeshBuilder AddTaperedBox(Vector3 center, Vector2 bottom, Vector2 top, float height, Vector4 color,
+    public MeshBuilder AddTaperedBox(Vector3 center, Vector2 bottom, Vector2 top, float height, Rgba color,
                                      Quaternion? rotation = null)
     {
         var q = rotation ?? Quaternion.Identity;
@@ -91,7 +92,7 @@ public sealed class MeshBuilder
         return this;
     }
 
-    private void Face(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 solidCenter, Vector4 color)
+    private void Face(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 solidCenter, Rgba color)
     {
         var faceCenter = (p0 + p1 + p2 + p3) * 0.25f;
         var outward = faceCenter - solidCenter;
@@ -101,12 +102,12 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A cylinder along its local y axis (turn it with <paramref name="rotation"/>: wheels lie along x).</summary>
-    public MeshBuilder AddCylinder(Vector3 center, float radius, float height, Vector4 color, int segments = 16,
+    public MeshBuilder AddCylinder(Vector3 center, float radius, float height, Rgba color, int segments = 16,
                                    Quaternion? rotation = null, bool caps = true) =>
         AddFrustum(center, radius, radius, height, color, segments, rotation, caps);
 
     /// <summary>A cone along its local y axis with its base centred at <paramref name="baseCenter"/>.</summary>
-    public MeshBuilder AddCone(Vector3 baseCenter, float radius, float height, Vector4 color, int segments = 16,
+    public MeshBuilder AddCone(Vector3 baseCenter, float radius, float height, Rgba color, int segments = 16,
                                Quaternion? rotation = null)
     {
         var q = rotation ?? Quaternion.Identity;
@@ -115,7 +116,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A cut cone (bottom and top radius) along local y, centred on <paramref name="center"/>.</summary>
-    public MeshBuilder AddFrustum(Vector3 center, float bottomRadius, float topRadius, float height, Vector4 color,
+    public MeshBuilder AddFrustum(Vector3 center, float bottomRadius, float topRadius, float height, Rgba color,
                                   int segments = 16, Quaternion? rotation = null, bool caps = true)
     {
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "A round part needs at least 3 segments.");
@@ -165,7 +166,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A smooth sphere (scale it with <paramref name="scale"/> for an ellipsoid: bushes, tree crowns, hay).</summary>
-    public MeshBuilder AddSphere(Vector3 center, float radius, Vector4 color, int segments = 16, int rings = 10,
+    public MeshBuilder AddSphere(Vector3 center, float radius, Rgba color, int segments = 16, int rings = 10,
                                  Vector3? scale = null)
     {
         var s3 = (scale ?? Vector3.One) * radius;
@@ -194,7 +195,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A flat rectangle in the x-z plane facing up, split into cells.</summary>
-    public MeshBuilder AddPlane(Vector3 center, Vector2 size, Vector4 color, int divisions = 1, Quaternion? rotation = null)
+    public MeshBuilder AddPlane(Vector3 center, Vector2 size, Rgba color, int divisions = 1, Quaternion? rotation = null)
     {
         var q = rotation ?? Quaternion.Identity;
         var n = Vector3.Transform(Vector3.UnitY, q);
@@ -218,7 +219,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Another mesh placed by a matrix (row-vector, as Transform uses), optionally recoloured.</summary>
-    public MeshBuilder AddMesh(Mesh mesh, Matrix4x4 placement, Vector4? color = null)
+    public MeshBuilder AddMesh(Mesh mesh, Matrix4x4 placement, Rgba? color = null)
     {
         Matrix4x4.Invert(placement, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -229,7 +230,7 @@ public sealed class MeshBuilder
             var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
             n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
             Vertex(Vector3.Transform(mesh.Positions[i], placement), n,
-                color ?? mesh.Colors?[i] ?? RenderColor.White, mesh.Uvs?[i] ?? default);
+                color ?? mesh.Colors?[i] ?? Rgba.White, mesh.Uvs?[i] ?? default);
         }
         for (int t = 0; t < mesh.Indices.Length; t += 3)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Core;
 
 namespace FarmHaul.Engine.Rendering;
@@ -28,22 +29,22 @@ public sealed class SceneEnvironment : SceneSystem
         TowardsSun = new Vector3(MathF.Cos(e) * MathF.Sin(h), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(h));
     }
 
-    public Vector3 SunColor { get; set; } = new(1.0f, 0.95f, 0.85f);
+    public Rgba SunColor { get; set; } = new(1.0f, 0.95f, 0.85f);
     public float SunIntensity { get; set; } = 1.25f;
 
     /// <summary>Ambient light from above (the sky's blue) and from below (light bounced off the grass).</summary>
-    public Vector3 AmbientSky { get; set; } = new(0.62f, 0.72f, 0.85f);
-    public Vector3 AmbientGround { get; set; } = new(0.45f, 0.46f, 0.36f);
+    public Rgba AmbientSky { get; set; } = new(0.62f, 0.72f, 0.85f);
+    public Rgba AmbientGround { get; set; } = new(0.45f, 0.46f, 0.36f);
     public float AmbientIntensity { get; set; } = 0.55f;
 
     /// <summary>Fog thickens with distance and fades into the sky's horizon colour.</summary>
     public float FogStart { get; set; } = 120f;
     public float FogDensity { get; set; } = 0.0016f;
 
-    public Vector3 SkyZenith { get; set; } = new(0.30f, 0.52f, 0.85f);
-    public Vector3 SkyHorizon { get; set; } = new(0.78f, 0.86f, 0.92f);
+    public Rgba SkyZenith { get; set; } = new(0.30f, 0.52f, 0.85f);
+    public Rgba SkyHorizon { get; set; } = new(0.78f, 0.86f, 0.92f);
     /// <summary>Below the horizon (seen past the map's edge).</summary>
-    public Vector3 SkyGround { get; set; } = new(0.60f, 0.66f, 0.62f);
+    public Rgba SkyGround { get; set; } = new(0.60f, 0.66f, 0.62f);
 
     /// <summary>How much sunlight a shadow takes away: 0 none, 1 all of it (ambient light still shows).</summary>
     public float ShadowStrength { get; set; } = 0.72f;

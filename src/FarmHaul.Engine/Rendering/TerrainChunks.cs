@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.Rendering;
 
@@ -196,7 +197,7 @@ public sealed class TerrainChunk
     /// pick of its bumps and colour speckles, so the border between two levels does not show as a seam.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static (Vector3 Normal, Vector4 Color) Filtered(TerrainData d, int x, int z, int step)
+    private static (Vector3 Normal, Rgba Color) Filtered(TerrainData d, int x, int z, int step)
     {
         if (step == 1) return (d.NormalAtSample(x, z), d.ColorAtSample(x, z));
         int h = step / 2;
@@ -209,9 +210,9 @@ public sealed class TerrainChunk
                 // The centre counts four times, edges twice, corners once: a tent over the vertex's cell.
                 float w = (dx == 0 ? 2f : 1f) * (dz == 0 ? 2f : 1f);
                 n += d.NormalAtSample(sx, sz) * w;
-                c += d.ColorAtSample(sx, sz) * w;
+                c += d.ColorAtSample(sx, sz).ToVector4() * w;
             }
-        return (Vector3.Normalize(n), c / 16f);
+        return (Vector3.Normalize(n), Rgba.FromVector4(c / 16f));
     }
 
     /// <summary>Deep enough to cover the largest gap a coarser neighbour can leave along this chunk's edges.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.Rendering;
 
@@ -15,7 +16,7 @@ internal sealed class TerrainMeshPool
 
     private readonly object _sync = new();
     private readonly Dictionary<(int, int), (int[] Indices, int[] Loop)> _shapes = new();
-    private readonly Dictionary<int, Stack<(Vector3[], Vector3[], Vector4[])>> _spare = new();
+    private readonly Dictionary<int, Stack<(Vector3[], Vector3[], Rgba[])>> _spare = new();
 
     public static TerrainMeshPool Shared { get; } = new();
 
@@ -50,13 +51,13 @@ internal sealed class TerrainMeshPool
     }
 
     /// <summary>Position, normal and colour arrays of exactly this many vertices (their contents are old).</summary>
-    public (Vector3[] Positions, Vector3[] Normals, Vector4[] Colors) Rent(int vertices)
+    public (Vector3[] Positions, Vector3[] Normals, Rgba[] Colors) Rent(int vertices)
     {
         lock (_sync)
         {
             if (_spare.TryGetValue(vertices, out var stack) && stack.Count > 0) return stack.Pop();
         }
-        return (new Vector3[vertices], new Vector3[vertices], new Vector4[vertices]);
+        return (new Vector3[vertices], new Vector3[vertices], new Rgba[vertices]);
     }
 
     /// <summary>Takes back the vertex arrays of a terrain mesh that no longer needs them.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Engine.Tween;
@@ -31,7 +32,7 @@ public static class Tweens
         return Start(r, r.GameObject, duration, k => r.AnchoredPosition = Vector2.Lerp(from, to, k));
     }
 
-    public static Tween TweenColor(this UiGraphic g, UiColor to, float duration)
+    public static Tween TweenColor(this UiGraphic g, Rgba to, float duration)
     {
         var from = g.Color;
         return Start(g, g.GameObject, duration, k => g.Color = LerpUnclamped(from, to, k));
@@ -59,7 +60,7 @@ public static class Tweens
         return scene?.FindSystem<TweenSystem>()?.Kill(target, complete) ?? 0;
     }
 
-    private static UiColor LerpUnclamped(UiColor a, UiColor b, float t) =>
+    private static Rgba LerpUnclamped(Rgba a, Rgba b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     private static Tween Start(EngineObject target, GameObject owner, float duration, Action<float> apply)

@@ -1,4 +1,5 @@
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.UI;
 
@@ -26,10 +27,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>The graphic that shows the state; the graphic on this object when not set.</summary>
     public UiGraphic? TargetGraphic { get; set; }
 
-    public UiColor NormalTint { get; set; } = UiColor.White;
-    public UiColor HoverTint { get; set; } = new(0.90f, 0.93f, 0.97f);
-    public UiColor PressedTint { get; set; } = new(0.72f, 0.74f, 0.78f);
-    public UiColor DisabledTint { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
+    public Rgba NormalTint { get; set; } = Rgba.White;
+    public Rgba HoverTint { get; set; } = new(0.90f, 0.93f, 0.97f);
+    public Rgba PressedTint { get; set; } = new(0.72f, 0.74f, 0.78f);
+    public Rgba DisabledTint { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
 
     public event Action? OnClick;
     public event Action? OnPress;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.UI;
 
@@ -24,7 +25,7 @@ public sealed class FocusNavigator : Behaviour
     public event Action? OnBack;
 
     /// <summary>The frame's colour and how far it stands out of the control, canvas units.</summary>
-    public UiColor FrameColor { get; set; } = UiColor.FromBytes(255, 214, 64);
+    public Rgba FrameColor { get; set; } = Rgba.FromBytes(255, 214, 64);
     public float FrameMargin { get; set; } = 10f;
     public float FrameWidth { get; set; } = 6f;
 

@@ -1,3 +1,4 @@
+using FarmHaul.Engine.Maths;
 namespace FarmHaul.Engine.UI;
 
 public enum ImageType { Simple, Filled }
@@ -43,7 +44,7 @@ public class Image : UiGraphic
     /// <summary>An outline of this width in canvas units (0 for none).</summary>
     public float OutlineWidth { get; set; }
 
-    public UiColor OutlineColor { get; set; } = UiColor.Black;
+    public Rgba OutlineColor { get; set; } = Rgba.Black;
 }
 
 /// <summary>
@@ -55,7 +56,7 @@ public sealed class Panel : Image
     public Panel()
     {
         Sprite = Sprite.Rounded(24f);
-        Color = new UiColor(0.10f, 0.13f, 0.16f, 0.88f);
+        Color = new Rgba(0.10f, 0.13f, 0.16f, 0.88f);
     }
 
     /// <summary>Draw a soft drop shadow under the panel.</summary>

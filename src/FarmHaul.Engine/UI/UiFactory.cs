@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.UI;
 
@@ -32,7 +33,7 @@ public static class UiFactory
     }
 
     public static Image CreateImage(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-                                    UiColor color, Sprite? sprite = null, Vector2? pivot = null)
+                                    Rgba color, Sprite? sprite = null, Vector2? pivot = null)
     {
         var r = CreateNode(parent, name, anchor, position, size, pivot);
         var img = r.GameObject.AddComponent<Image>();
@@ -42,24 +43,24 @@ public static class UiFactory
     }
 
     public static Panel CreatePanel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-                                    UiColor? color = null, float cornerRadius = 24f)
+                                    Rgba? color = null, float cornerRadius = 24f)
     {
         var r = CreateNode(parent, name, anchor, position, size);
         var p = r.GameObject.AddComponent<Panel>();
-        if (color is UiColor c) p.Color = c;
+        if (color is Rgba c) p.Color = c;
         p.Sprite = Sprite.Rounded(cornerRadius);
         return p;
     }
 
     public static TextLabel CreateText(Transform parent, string name, string text, Vector2 anchor, Vector2 position,
-                                       Vector2 size, float fontSize = 36f, UiColor? color = null, TextAlign align = TextAlign.MiddleCenter,
+                                       Vector2 size, float fontSize = 36f, Rgba? color = null, TextAlign align = TextAlign.MiddleCenter,
                                        bool bold = false)
     {
         var r = CreateNode(parent, name, anchor, position, size);
         var t = r.GameObject.AddComponent<TextLabel>();
         t.Text = text;
         t.FontSize = fontSize;
-        t.Color = color ?? UiColor.White;
+        t.Color = color ?? Rgba.White;
         t.Align = align;
         t.Bold = bold;
         return t;
@@ -67,7 +68,7 @@ public static class UiFactory
 
     /// <summary>A rounded button with a centred bold label (the label is the child named "Label").</summary>
     public static Button CreateButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position,
-                                      Vector2 size, UiColor color, float fontSize = 34f, UiColor? textColor = null)
+                                      Vector2 size, Rgba color, float fontSize = 34f, Rgba? textColor = null)
     {
         var img = CreateImage(parent, name, anchor, position, size, color, Sprite.Rounded(MathF.Min(size.X, size.Y) * 0.3f));
         var button = img.GameObject.AddComponent<Button>();
@@ -75,7 +76,7 @@ public static class UiFactory
         if (label.Length > 0)
         {
             var text = CreateText(img.Transform, "Label", label, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize,
-                                  textColor ?? UiColor.White, TextAlign.MiddleCenter, bold: true);
+                                  textColor ?? Rgba.White, TextAlign.MiddleCenter, bold: true);
             text.GetComponent<RectNode>()!.Stretch(12, 12, 6, 6);
         }
         return button;
@@ -83,7 +84,7 @@ public static class UiFactory
 
     /// <summary>A slider: a rounded track, a fill that grows with the value and a round handle.</summary>
     public static Slider CreateSlider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-                                      UiColor track, UiColor fill, UiColor handle, float value = 0.5f)
+                                      Rgba track, Rgba fill, Rgba handle, float value = 0.5f)
     {
         var bg = CreateImage(parent, name, anchor, position, size, track, Sprite.Rounded(size.Y * 0.5f));
         var fillImg = CreateImage(bg.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, fill, Sprite.Rounded(size.Y * 0.5f));
@@ -98,7 +99,7 @@ public static class UiFactory
         var handleImg = CreateImage(bg.Transform, "Handle", new Vector2(value, 0.5f), Vector2.Zero, new Vector2(d, d), handle, Sprite.Circle,
                                     new Vector2(0.5f, 0.5f));
         handleImg.OutlineWidth = 3f;
-        handleImg.OutlineColor = new UiColor(0, 0, 0, 0.35f);
+        handleImg.OutlineColor = new Rgba(0, 0, 0, 0.35f);
         var slider = bg.GameObject.AddComponent<Slider>();
         slider.FillRect = fillRect;
         slider.HandleRect = handleImg.Rect;
@@ -111,7 +112,7 @@ public static class UiFactory
     /// starting at the bottom and sweeping clockwise.
     /// </summary>
     public static Image CreateRingGauge(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter,
-                                        UiColor back, UiColor fill, float thickness = 0.22f, float amount = 0f)
+                                        Rgba back, Rgba fill, float thickness = 0.22f, float amount = 0f)
     {
         var node = CreateNode(parent, name, anchor, position, new Vector2(diameter, diameter));
         var ring = CreateImage(node.Transform, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter), back, Sprite.Ring(thickness));

@@ -1,30 +1,8 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Engine.UI;
-
-/// <summary>A colour as red, green, blue and alpha from 0 to 1.</summary>
-public readonly record struct UiColor(float R, float G, float B, float A = 1f)
-{
-    public static UiColor White => new(1, 1, 1);
-    public static UiColor Black => new(0, 0, 0);
-    public static UiColor Clear => new(0, 0, 0, 0);
-
-    /// <summary>From 0-255 channel values.</summary>
-    public static UiColor FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
-
-    public static UiColor operator *(UiColor a, UiColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    public UiColor WithAlpha(float a) => this with { A = a };
-
-    public static UiColor Lerp(UiColor a, UiColor b, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return new UiColor(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-    }
-
-    public Vector4 ToVector4() => new(R, G, B, A);
-}
 
 /// <summary>
 /// Something on a canvas that is drawn: a colour, whether it takes pointer rays, and the tint its button gives it.
@@ -32,9 +10,9 @@ public readonly record struct UiColor(float R, float G, float B, float A = 1f)
 /// </summary>
 public abstract class UiGraphic : Component
 {
-    private UiColor _color = UiColor.White;
+    private Rgba _color = Rgba.White;
 
-    public UiColor Color
+    public Rgba Color
     {
         get => _color;
         set => _color = value;
@@ -44,13 +22,13 @@ public abstract class UiGraphic : Component
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>Set by a button or slider that uses this graphic to show its state.</summary>
-    [field: NotCloned] public UiColor Tint { get; set; } = UiColor.White;
+    [field: NotCloned] public Rgba Tint { get; set; } = Rgba.White;
 
     public RectNode Rect => GameObject.GetComponent<RectNode>()
                             ?? throw new InvalidOperationException($"{GetType().Name} on {Name} needs a RectNode.");
 
     /// <summary>The colour to draw: own colour × tint × every canvas group's alpha above.</summary>
-    public UiColor DrawColor
+    public Rgba DrawColor
     {
         get
         {

@@ -1,5 +1,6 @@
 using FarmHaul.Engine.Audio;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.State;
@@ -18,10 +19,10 @@ public sealed class AyarPanel : Behaviour
     public Button? highButon;
 
     /// <summary>The chosen quality button's colour.</summary>
-    public UiColor mavi = new(0.20f, 0.49f, 0.86f);
+    public Rgba mavi = new(0.20f, 0.49f, 0.86f);
 
     /// <summary>The other two buttons' colour.</summary>
-    public UiColor gri = new(0.55f, 0.57f, 0.60f);
+    public Rgba gri = new(0.55f, 0.57f, 0.60f);
 
     // Until the first showing has put the stored volume on the slider, the slider holds only its designed value,
     // which must not overwrite the player's volume if the panel closes in that same frame.

@@ -1,4 +1,5 @@
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Game.Menus;
@@ -17,9 +18,9 @@ public sealed class BolumSec : Behaviour
 
     public const int CurrentPosition = 6;
 
-    public static readonly UiColor Blue = new(52f / 255f, 125f / 255f, 219f / 255f, 1f);
-    public static readonly UiColor Green = new(46f / 255f, 204f / 255f, 113f / 255f, 1f);
-    public static readonly UiColor Red = new(231f / 255f, 76f / 255f, 60f / 255f, 1f);
+    public static readonly Rgba Blue = new(52f / 255f, 125f / 255f, 219f / 255f, 1f);
+    public static readonly Rgba Green = new(46f / 255f, 204f / 255f, 113f / 255f, 1f);
+    public static readonly Rgba Red = new(231f / 255f, 76f / 255f, 60f / 255f, 1f);
 
     public int HaritaIndex => haritaIndex;
     public int SecilmisIndex => secilmisIndex;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Game.Vehicle;
 
@@ -44,8 +45,7 @@ public sealed class WaterChannel
             var b = _line[i];
             var a2 = new Vector2(a.X, a.Z);
             var ab = new Vector2(b.X, b.Z) - a2;
-            float len2 = ab.LengthSquared();
-            float t = len2 > 0f ? Math.Clamp(Vector2.Dot(q - a2, ab) / len2, 0f, 1f) : 0f;
+            float t = LineSegment.ClosestFraction(q, a2, ab, ab.LengthSquared());
             float d = Vector2.DistanceSquared(q, a2 + ab * t);
             if (d >= best) continue;
             best = d;

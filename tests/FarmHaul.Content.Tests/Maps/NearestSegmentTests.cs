@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Content.Maps;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Tests.Maps;
 
@@ -7,7 +8,7 @@ namespace FarmHaul.Content.Tests.Maps;
 public class NearestSegmentTests
 {
     /// <summary>The plain single-threaded raster: every segment in order over its box, the nearer one kept.</summary>
-    private static void OneThread(HeightField g, List<Vector3[]> lines, float reach, float[] distance, float[] surface)
+    private static void OneThread(HeightGrid g, List<Vector3[]> lines, float reach, float[] distance, float[] surface)
     {
         foreach (var line in lines)
             for (int s = 1; s < line.Length; s++)
@@ -44,7 +45,7 @@ public class NearestSegmentTests
     [Fact]
     public void CrossingAndRepeatedRoadsGiveTheSameDistancesAndHeightsAsOneThread()
     {
-        var g = new HeightField(257, 1.5f, -192f, -192f);
+        var g = new HeightGrid(257, 1.5f, -192f, -192f);
         var rng = new Random(7);
         var lines = new List<Vector3[]>();
         for (int k = 0; k < 12; k++)
@@ -81,7 +82,7 @@ public class NearestSegmentTests
     [Fact]
     public void RoadsWhollyOffTheGridTouchNothing()
     {
-        var g = new HeightField(65, 1f, 0f, 0f);
+        var g = new HeightGrid(65, 1f, 0f, 0f);
         var distance = Infinite(65 * 65);
         var box = NearestSegment.Rasterize(g, new[] { new[] { new Vector3(500f, 0f, 500f), new Vector3(520f, 0f, 500f) } },
                                            5f, distance, null);

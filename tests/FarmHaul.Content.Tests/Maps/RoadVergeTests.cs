@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Content.Maps;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Game.Missions;
 using Xunit.Abstractions;
 
@@ -151,7 +152,7 @@ public class RoadVergeTests
             {
                 if (!_cells.TryGetValue((cx + dx, cz + dz), out var list)) continue;
                 foreach (var (road, a, b) in list)
-                    if (counts(road) && MissionRoute.SegmentDistance(q, a, b) < within) return true;
+                    if (counts(road) && LineSegment.Distance(q, a, b) < within) return true;
             }
             return false;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Content.Maps;
+using FarmHaul.Engine.Maths;
 
 namespace FarmHaul.Content.Tests.Maps;
 
@@ -13,9 +14,9 @@ public sealed class RoutePlannerTests
     private const float Grade = 0.1f;
 
     /// <summary>320 m of rolling ground with a steep ridge across it, open only at a pass.</summary>
-    private static HeightField Hills()
+    private static HeightGrid Hills()
     {
-        var g = new HeightField(65, 5f, -160f, -160f);
+        var g = new HeightGrid(65, 5f, -160f, -160f);
         for (int iz = 0; iz < g.Size; iz++)
         for (int ix = 0; ix < g.Size; ix++)
         {
@@ -94,12 +95,12 @@ public sealed class RoutePlannerTests
             (-1, 0), (-2, -1), (-1, -1), (-1, -2), (0, -1), (1, -2), (1, -1), (2, -1),
         };
 
-        private readonly HeightField _ground;
+        private readonly HeightGrid _ground;
         private readonly float _limit;
         private readonly Func<float, float, float> _extra;
         private readonly int _n;
 
-        public PlainSearch(HeightField ground, float limit, Func<float, float, float> extra)
+        public PlainSearch(HeightGrid ground, float limit, Func<float, float, float> extra)
         {
             _ground = ground;
             _limit = limit;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Physics;
 using FarmHaul.Engine.Rendering;
-using Bounds = FarmHaul.Engine.Rendering.Bounds;
 
 namespace FarmHaul.Content.Tests.Scenes;
 

@@ -30,7 +30,19 @@ internal sealed class GameDisplay : IDisposable
         var all = new List<string>(args) { "--ui-dump", _dump };
         if (dataDir is not null) all.AddRange(new[] { "--data-dir", dataDir });
         Process = new TestSceneProcess(dll, workingDirectory, environment, all);
-        Window = FindWindow();
+        string? window = FindWindow(out string? died);
+        if (window is null && died is not null && Process.ExitCode > 128)
+        {
+            // Killed by a signal before it had a window (seen once on a loaded machine: a crash inside the GL driver
+            // while the window opened). Nothing of what the test checks has run yet: start it once more, and say
+            // what happened if that fails too.
+            Process.Dispose();
+            Process = new TestSceneProcess(dll, workingDirectory, environment, all);
+            window = FindWindow(out string? again);
+            if (again is not null) died = "first start: " + died + "\nsecond start: " + again;
+        }
+        Assert.True(window is not null, died ?? "the game's window did not appear");
+        Window = window!;
     }
 
     /// <summary>The game itself, on a save in <paramref name="dataDir"/> (null: the options name it).</summary>
@@ -43,30 +55,41 @@ internal sealed class GameDisplay : IDisposable
     public static GameDisplay TestScene(params string[] args) =>
         new(typeof(UiTestScene).Assembly.Location, null, null, null, args);
 
-    /// <summary>Skips a test where there is no display or no xdotool and import to drive it.</summary>
-    public static void SkipUnlessAvailable()
+    /// <summary>
+    /// Skips a test where there is no display or no xdotool to drive it, or (when it takes pictures of the window)
+    /// no ImageMagick's import.
+    /// </summary>
+    public static void SkipUnlessAvailable(bool pictures = true)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (run under xvfb-run)");
-        Skip.If(!OnPath("xdotool") || !OnPath("import"), "needs xdotool and ImageMagick's import");
+        Skip.IfNot(OnPath("xdotool"), "needs xdotool");
+        Skip.If(pictures && !OnPath("import"), "needs ImageMagick's import");
     }
 
     /// <summary>The running program: what it prints, whether it ended.</summary>
-    public TestSceneProcess Process { get; }
+    public TestSceneProcess Process { get; private set; }
 
     /// <summary>The X window of this process (not another game's window that may still be closing).</summary>
     public string Window { get; }
 
-    private string FindWindow()
+    /// <summary>This process's window; null when the process ended first (<paramref name="died"/> says how) or none came.</summary>
+    private string? FindWindow(out string? died)
     {
+        died = null;
         var deadline = DateTime.UtcNow + Patience;
         while (DateTime.UtcNow < deadline)
         {
-            Assert.False(Process.HasExited, "the game quit before its window appeared:\n" + string.Join('\n', Process.StandardError));
+            if (Process.HasExited)
+            {
+                Process.WaitForExit(TimeSpan.FromSeconds(5)); // lets what it printed arrive
+                died = $"the game quit before its window appeared, exit code {Process.ExitCode}:\n" + string.Join('\n', Process.StandardError);
+                return null;
+            }
             string found = Xdotool("search", "--pid", Process.Id.ToString(CultureInfo.InvariantCulture), "--name", "FarmHaul").Trim();
             if (found.Length > 0) return found.Split('\n')[0];
             Thread.Sleep(100);
         }
-        throw new TimeoutException("the game's window did not appear");
+        return null;
     }
 
     // The UI model.

@@ -72,8 +72,8 @@ public sealed class RenderTestSceneTests : IDisposable
             float x = (i - 1) * 5f;
             var (bx, by) = Project(pose, new Vector3(x, terrain.HeightAt(x, 0f) + 2f, 0f) + new Vector3(0, 0, -0.2f));
             var c = shot.Mean(bx, by + 3, 2);
-            var want = RenderTestScene.BoxColors[i] * 255f;
-            var wantDir = Vector3.Normalize(new Vector3(want.X, want.Y, want.Z));
+            var want = RenderTestScene.BoxColors[i].Rgb * 255f;
+            var wantDir = Vector3.Normalize(want);
             float agreement = Vector3.Dot(Vector3.Normalize(c), wantDir);
             Assert.True(agreement > 0.95f, $"box {i} at {bx},{by} is {c}, wanted the hue of {want}");
         }

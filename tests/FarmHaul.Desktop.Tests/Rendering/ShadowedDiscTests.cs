@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Desktop.Rendering;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 using Xunit;
 

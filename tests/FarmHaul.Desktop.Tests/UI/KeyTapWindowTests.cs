@@ -12,7 +12,7 @@ public class KeyTapWindowTests
     [SkippableFact]
     public void A_tap_shorter_than_a_frame_is_pressed_once_and_released_on_a_later_frame()
     {
-        GameDisplay.SkipUnlessAvailable();
+        GameDisplay.SkipUnlessAvailable(pictures: false);
         using var game = GameDisplay.TestScene("--scene", "keys");
         var run = game.Process;
         Assert.NotNull(run.WaitFor("ready", GameDisplay.Patience));

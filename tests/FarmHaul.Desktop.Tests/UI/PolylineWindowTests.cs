@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Desktop.TestScenes;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using Raylib_cs;
 
@@ -23,11 +24,11 @@ public class PolylineWindowTests
         try
         {
             float s = Canvas.ScaleFor(image.Width, image.Height, new Vector2(1920, 1080), 0.5f);
-            void Expect(string what, Vector2 canvas, UiColor expected)
+            void Expect(string what, Vector2 canvas, Rgba expected)
             {
                 int x = (int)MathF.Round(canvas.X * s), y = (int)MathF.Round(image.Height - canvas.Y * s);
                 var got = Raylib.GetImageColor(image, x, y);
-                var want = UiDrawing.UiRenderer.ToColor(expected);
+                var want = RaylibColor.ToRaylib(expected);
                 Assert.True(Math.Abs(got.R - want.R) <= 12 && Math.Abs(got.G - want.G) <= 12 && Math.Abs(got.B - want.B) <= 12,
                     $"{what} at ({x}, {y}): expected {want.R},{want.G},{want.B}, got {got.R},{got.G},{got.B}");
             }

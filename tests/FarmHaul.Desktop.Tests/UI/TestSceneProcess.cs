@@ -55,7 +55,12 @@ internal sealed class TestSceneProcess : IDisposable
         return null;
     }
 
-    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit((int)timeout.TotalMilliseconds);
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit((int)timeout.TotalMilliseconds)) return false;
+        _process.WaitForExit(); // and what it printed has all been read
+        return true;
+    }
 
     public int ExitCode => _process.ExitCode;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FarmHaul.Desktop.Tests.Display;
 using FarmHaul.Desktop.TestScenes;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using Raylib_cs;
 
@@ -46,16 +47,16 @@ public class UiWindowTests
         {
             Assert.Equal(width, image.Width);
             Assert.Equal(height, image.Height);
-            void Expect(string what, Vector2 canvasPoint, UiColor expected)
+            void Expect(string what, Vector2 canvasPoint, Rgba expected)
             {
                 var (x, y) = Px(canvasPoint, width, height);
                 var got = Raylib.GetImageColor(image, x, y);
-                var want = FarmHaul.Desktop.UiDrawing.UiRenderer.ToColor(expected);
+                var want = FarmHaul.Desktop.RaylibColor.ToRaylib(expected);
                 Assert.True(Math.Abs(got.R - want.R) <= 10 && Math.Abs(got.G - want.G) <= 10 && Math.Abs(got.B - want.B) <= 10,
                     $"{what} at ({x}, {y}): expected {want.R},{want.G},{want.B}, got {got.R},{got.G},{got.B}");
             }
 
-            Expect("the sky outside the panel", new Vector2(100, 100), UiColor.FromBytes(135, 190, 235));
+            Expect("the sky outside the panel", new Vector2(100, 100), Rgba.FromBytes(135, 190, 235));
             Expect("the panel", new Vector2(560, 700), UiTestScene.PanelColor);
             Expect("the button (left of its label)", UiTestScene.ButtonCentre - new Vector2(150, 0), UiTestScene.ButtonColor);
             var sliderLeft = UiTestScene.SliderCentre - new Vector2(UiTestScene.SliderSize.X / 2, 0);
@@ -86,7 +87,7 @@ public class UiWindowTests
     [SkippableFact]
     public void A_scripted_mouse_clicks_the_button_and_drags_the_slider()
     {
-        GameDisplay.SkipUnlessAvailable();
+        GameDisplay.SkipUnlessAvailable(pictures: false);
         using var game = GameDisplay.TestScene("--scene", "ui", "--frames", "100000");
         var run = game.Process;
         Assert.NotNull(run.WaitFor("ready", Patience));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Services;
 using FarmHaul.Engine.Services.Ads;
 
@@ -163,7 +164,7 @@ public class SimulatedAdNetworkTests
         int clicks = 0;
         var canvas = FarmHaul.Engine.UI.UiFactory.CreateCanvas(rig.Host.Scene);
         var b = FarmHaul.Engine.UI.UiFactory.CreateButton(canvas.Transform, "b", "", Vector2.Zero, new Vector2(500, 500),
-                                                          new Vector2(400, 400), FarmHaul.Engine.UI.UiColor.White);
+                                                          new Vector2(400, 400), FarmHaul.Engine.Maths.Rgba.White);
         b.OnClick += () => clicks++;
         rig.Host.Step();
         rig.Ad.Show();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Physics;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Engine.UI;
@@ -70,13 +71,13 @@ public class SteadyFrameAllocationTests
             var z = Vector2.Zero;
             for (int i = 0; i < 6; i++)
             {
-                var b = UiFactory.CreateButton(root, $"b{i}", "Go", z, new Vector2(100 + i * 150, 900), new Vector2(140, 80), UiColor.White);
+                var b = UiFactory.CreateButton(root, $"b{i}", "Go", z, new Vector2(100 + i * 150, 900), new Vector2(140, 80), Rgba.White);
                 UiFactory.Bind(b, new[] { FarmHaul.Engine.Input.Key.Enter });
             }
-            UiFactory.CreateSlider(root, "volume", z, new Vector2(400, 700), new Vector2(500, 30), UiColor.Black, UiColor.White, UiColor.White);
+            UiFactory.CreateSlider(root, "volume", z, new Vector2(400, 700), new Vector2(500, 30), Rgba.Black, Rgba.White, Rgba.White);
             var grid = UiFactory.CreateNode(root, "grid", z, new Vector2(1200, 400), new Vector2(260, 200));
             grid.GameObject.AddComponent<Grid>();
-            for (int i = 0; i < 8; i++) UiFactory.CreateImage(grid.Transform, $"cell{i}", z, z, new Vector2(10, 10), UiColor.White);
+            for (int i = 0; i < 8; i++) UiFactory.CreateImage(grid.Transform, $"cell{i}", z, z, new Vector2(10, 10), Rgba.White);
             UiFactory.CreateNode(root, "gate", z, new Vector2(400, 300), new Vector2(60, 60)).GameObject.AddComponent<UiArea>();
             var knob = UiFactory.CreateNode(root, "knob", z, new Vector2(400, 300), new Vector2(50, 50));
             knob.GameObject.AddComponent<UiArea>();

@@ -34,4 +34,13 @@ public class MathfTests
     [InlineData(0.25f, 0.25f)]
     [InlineData(3f, 1)]
     public void Clamp01(float v, float expected) => Assert.Equal(expected, Mathf.Clamp01(v));
+
+    [Theory]
+    [InlineData(2, 6, 1, 0)]        // before the first edge
+    [InlineData(2, 6, 9, 1)]        // past the second
+    [InlineData(2, 6, 4, 0.5f)]     // symmetric about the middle
+    [InlineData(2, 6, 3, 0.15625f)] // a quarter in: 3/16 - 2/64
+    [InlineData(6, 2, 3, 0.84375f)] // edges the other way round: falling
+    public void SmoothStepIsZeroThenAnSCurveThenOne(float edge0, float edge1, float x, float expected) =>
+        Assert.Equal(expected, Mathf.SmoothStep(edge0, edge1, x), 5);
 }

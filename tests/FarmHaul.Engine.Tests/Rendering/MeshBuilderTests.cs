@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Engine.Tests.Rendering;
@@ -13,13 +14,13 @@ public sealed class MeshBuilderTests
         var c = new Vector3(1f, 2f, 3f);
         switch (part)
         {
-            case "box": b.AddBox(c, new Vector3(2f, 1f, 3f), RenderColor.White); break;
-            case "tapered": b.AddTaperedBox(c, new Vector2(2f, 3f), new Vector2(1f, 1.5f), 1.2f, RenderColor.White); break;
-            case "cylinder": b.AddCylinder(c, 0.5f, 2f, RenderColor.White, 12, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)); break;
-            case "cone": b.AddCone(c - new Vector3(0, 1, 0), 0.8f, 2f, RenderColor.White, 12); break;
-            case "sphere": b.AddSphere(c, 1.5f, RenderColor.White, 12, 8, new Vector3(1f, 0.6f, 1.2f)); break;
-            case "rotated box": b.AddBox(c, Vector3.One, RenderColor.White, Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, -0.4f)); break;
-            case "plane": b.AddPlane(c, new Vector2(4f, 2f), RenderColor.White, 3); break;
+            case "box": b.AddBox(c, new Vector3(2f, 1f, 3f), Rgba.White); break;
+            case "tapered": b.AddTaperedBox(c, new Vector2(2f, 3f), new Vector2(1f, 1.5f), 1.2f, Rgba.White); break;
+            case "cylinder": b.AddCylinder(c, 0.5f, 2f, Rgba.White, 12, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)); break;
+            case "cone": b.AddCone(c - new Vector3(0, 1, 0), 0.8f, 2f, Rgba.White, 12); break;
+            case "sphere": b.AddSphere(c, 1.5f, Rgba.White, 12, 8, new Vector3(1f, 0.6f, 1.2f)); break;
+            case "rotated box": b.AddBox(c, Vector3.One, Rgba.White, Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, -0.4f)); break;
+            case "plane": b.AddPlane(c, new Vector2(4f, 2f), Rgba.White, 3); break;
         }
         return (b.Build(part), c);
     }
@@ -62,7 +63,7 @@ public sealed class MeshBuilderTests
     [Fact]
     public void Box_bounds_match_its_size()
     {
-        var mesh = new MeshBuilder().AddBox(new Vector3(1, 2, 3), new Vector3(2, 4, 6), RenderColor.White).Build("b");
+        var mesh = new MeshBuilder().AddBox(new Vector3(1, 2, 3), new Vector3(2, 4, 6), Rgba.White).Build("b");
         Assert.Equal(new Vector3(0, 0, 0), mesh.Bounds.Min);
         Assert.Equal(new Vector3(2, 4, 6), mesh.Bounds.Max);
         Assert.Equal(24, mesh.VertexCount); // flat faces: four corners each
@@ -96,8 +97,8 @@ public sealed class MeshBuilderTests
     [InlineData("#ff8000", 1f, 128f / 255f, 0f, 1f)]
     [InlineData("00ff0080", 0f, 1f, 0f, 128f / 255f)]
     public void Hex_colours_read_as_written(string hex, float r, float g, float b, float a) =>
-        Assert.Equal(new Vector4(r, g, b, a), RenderColor.Hex(hex));
+        Assert.Equal(new Rgba(r, g, b, a), Rgba.Hex(hex));
 
     [Fact]
-    public void A_malformed_hex_colour_is_refused() => Assert.Throws<FormatException>(() => RenderColor.Hex("#12345"));
+    public void A_malformed_hex_colour_is_refused() => Assert.Throws<FormatException>(() => Rgba.Hex("#12345"));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Engine.Tests.Rendering;
@@ -11,7 +12,7 @@ public class TerrainPatchesTests
         for (int z = 0; z < samples; z++)
             for (int x = 0; x < samples; x++)
                 h[z * samples + x] = 12f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f);
-        return new TerrainData("hills", samples, samples, cell, Vector3.Zero, h);
+        return new TerrainData("hills", new HeightGrid(samples, cell, 0f, 0f, h));
     }
 
     /// <summary>Which base cells a drawn mesh covers, read back from its surface vertices' extent.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 
 namespace FarmHaul.Engine.Tests.Rendering;
@@ -7,21 +8,21 @@ public sealed class TerrainTests
 {
     /// <summary>A bumpy field where every sample differs, so a skipped or misplaced sample shows.</summary>
     private static TerrainData Bumpy(int samples = 65, float cell = 2f) =>
-        new("bumpy", samples, samples, cell, new Vector3(-10f, 5f, 20f),
-            Enumerable.Range(0, samples * samples).Select(i => MathF.Sin(i % samples * 0.7f) * 3f + MathF.Cos(i / samples * 0.45f) * 4f).ToArray());
+        new("bumpy", new HeightGrid(samples, cell, -10f, 20f,
+            Enumerable.Range(0, samples * samples).Select(i => 5f + MathF.Sin(i % samples * 0.7f) * 3f + MathF.Cos(i / samples * 0.45f) * 4f).ToArray()));
 
     [Fact]
     public void Height_at_a_sample_is_the_sample_and_between_samples_lies_on_the_mesh_triangle()
     {
         var d = Bumpy();
-        Assert.Equal(5f + d.Sample(3, 7), d.HeightAt(-10f + 3 * 2f, 20f + 7 * 2f), 4);
+        Assert.Equal(d.Sample(3, 7), d.HeightAt(-10f + 3 * 2f, 20f + 7 * 2f), 4);
         // Inside cell (3, 7) below its diagonal (tx >= tz): the plane through (0,0), (1,0), (1,1).
         float tx = 0.75f, tz = 0.25f;
         float h00 = d.Sample(3, 7), h10 = d.Sample(4, 7), h11 = d.Sample(4, 8);
-        float expected = 5f + h00 + (h10 - h00) * tx + (h11 - h10) * tz;
+        float expected = h00 + (h10 - h00) * tx + (h11 - h10) * tz;
         Assert.Equal(expected, d.HeightAt(-10f + (3 + tx) * 2f, 20f + (7 + tz) * 2f), 4);
         // Off the map the edge height carries on.
-        Assert.Equal(5f + d.Sample(0, 0), d.HeightAt(-500f, -500f), 4);
+        Assert.Equal(d.Sample(0, 0), d.HeightAt(-500f, -500f), 4);
     }
 
     [Fact]
@@ -73,7 +74,7 @@ public sealed class TerrainTests
         for (int z = chunk.Z0; z <= chunk.Z0 + 16; z++)
         {
             float t = (z - chunk.Z0) / 16f;
-            float coarse = 5f + d.Sample(chunk.X0, chunk.Z0) + (d.Sample(chunk.X0, chunk.Z0 + 16) - d.Sample(chunk.X0, chunk.Z0)) * t;
+            float coarse = d.Sample(chunk.X0, chunk.Z0) + (d.Sample(chunk.X0, chunk.Z0 + 16) - d.Sample(chunk.X0, chunk.Z0)) * t;
             var edge = d.SamplePosition(chunk.X0, z);
             float skirtBottom = fine.Positions
                 .Where(p => MathF.Abs(p.X - edge.X) < 1e-4f && MathF.Abs(p.Z - edge.Z) < 1e-4f)
@@ -104,16 +105,16 @@ public sealed class TerrainTests
         d.MarkChanged();
         var again = TerrainChunks.For(d, 16);
         Assert.NotSame(first, again);
-        Assert.Contains(again.Chunks[0].GetLevel(0).Positions, p => MathF.Abs(p.Y - (5f + d.Heights[0])) < 1e-4f);
+        Assert.Contains(again.Chunks[0].GetLevel(0).Positions, p => MathF.Abs(p.Y - d.Heights[0]) < 1e-4f);
     }
 
     [Fact]
     public void Palette_paints_flat_low_ground_green_and_steep_banks_earth()
     {
         var p = TerrainPalette.Farmland;
-        var flat = p.ColorFor(0f, 1f, 1);
-        var steep = p.ColorFor(0f, 0.7f, 1);
-        Assert.True(flat.Y > flat.X && flat.Y > flat.Z, $"flat ground is {flat}");
-        Assert.True(steep.X > steep.Y, $"a steep bank is {steep}");
+        var flat = p.ColorFor(0f, 1f, 1u);
+        var steep = p.ColorFor(0f, 0.7f, 1u);
+        Assert.True(flat.G > flat.R && flat.G > flat.B, $"flat ground is {flat}");
+        Assert.True(steep.R > steep.G, $"a steep bank is {steep}");
     }
 }

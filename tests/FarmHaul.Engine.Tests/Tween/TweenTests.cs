@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Tween;
 
 namespace FarmHaul.Engine.Tests.Tween;
@@ -64,7 +65,7 @@ public class TweenTests
         });
         host.Step();
         o.Transform.TweenPosition(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
-        img.TweenColor(new FarmHaul.Engine.UI.UiColor(0, 0, 0, 0), 1f).SetEase(Ease.Linear);
+        img.TweenColor(new FarmHaul.Engine.Maths.Rgba(0, 0, 0, 0), 1f).SetEase(Ease.Linear);
         host.Step(30);
         Assert.Equal(5f, o.Transform.Position.X, 3);
         Assert.Equal(0.5f, img.Color.A, 3);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Engine.Tests.UI;
@@ -14,10 +15,10 @@ public class CanvasGroupTests
         int clicks = 0;
         using var ui = new UiFixture(canvas =>
         {
-            below = UiFactory.CreateButton(canvas.Transform, "below", "", Vector2.Zero, new Vector2(100, 100), new Vector2(300, 300), UiColor.White);
+            below = UiFactory.CreateButton(canvas.Transform, "below", "", Vector2.Zero, new Vector2(100, 100), new Vector2(300, 300), Rgba.White);
             below.OnClick += () => clicks++;
             // Drawn later, so on top of the button.
-            var img = UiFactory.CreateImage(canvas.Transform, "above", Vector2.Zero, new Vector2(150, 150), new Vector2(100, 100), UiColor.Black);
+            var img = UiFactory.CreateImage(canvas.Transform, "above", Vector2.Zero, new Vector2(150, 150), new Vector2(100, 100), Rgba.Black);
             group = img.GameObject.AddComponent<CanvasGroup>();
             above = img.GameObject.AddComponent<EventRecorder>();
         });
@@ -39,10 +40,10 @@ public class CanvasGroupTests
         EventRecorder lane = null!;
         using var ui = new UiFixture(canvas =>
         {
-            var laneImg = UiFactory.CreateImage(canvas.Transform, "lane", Vector2.Zero, new Vector2(0, 0), new Vector2(400, 400), UiColor.White,
+            var laneImg = UiFactory.CreateImage(canvas.Transform, "lane", Vector2.Zero, new Vector2(0, 0), new Vector2(400, 400), Rgba.White,
                                                 pivot: Vector2.Zero);
             lane = laneImg.GameObject.AddComponent<EventRecorder>();
-            var knobImg = UiFactory.CreateImage(canvas.Transform, "knob", Vector2.Zero, new Vector2(200, 200), new Vector2(60, 60), UiColor.Black);
+            var knobImg = UiFactory.CreateImage(canvas.Transform, "knob", Vector2.Zero, new Vector2(200, 200), new Vector2(60, 60), Rgba.Black);
             knobImg.GameObject.AddComponent<CanvasGroup>();
             knob = knobImg.GameObject.AddComponent<GroupOffOnPress>();
         });
@@ -81,7 +82,7 @@ public class CanvasGroupTests
         {
             var outer = UiFactory.CreateNode(canvas.Transform, "outer", Vector2.Zero, Vector2.Zero, new Vector2(10, 10));
             outer.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
-            inner = UiFactory.CreateImage(outer.Transform, "inner", Vector2.Zero, Vector2.Zero, new Vector2(10, 10), new UiColor(1, 1, 1, 0.8f));
+            inner = UiFactory.CreateImage(outer.Transform, "inner", Vector2.Zero, Vector2.Zero, new Vector2(10, 10), new Rgba(1, 1, 1, 0.8f));
             inner.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         });
         Assert.Equal(0.2f, inner.DrawColor.A, 4);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Engine.Tests.UI;
@@ -29,18 +30,18 @@ public class FocusNavigatorTests
                 for (int i = 0; i < 6; i++)
                 {
                     var b = UiFactory.CreateButton(canvas.Transform, names[i], names[i], new Vector2(0f, 0f),
-                                                   new Vector2(400f + (i % 3) * 400f, 700f - (i / 3) * 250f), new Vector2(200f, 120f), UiColor.White);
+                                                   new Vector2(400f + (i % 3) * 400f, 700f - (i / 3) * 250f), new Vector2(200f, 120f), Rgba.White);
                     string n = names[i];
                     b.OnClick += () => Clicks.Add(n);
                     B[n] = b;
                 }
                 B["e"].Interactable = false;
                 Slider = UiFactory.CreateSlider(canvas.Transform, "slider", new Vector2(0f, 0f), new Vector2(800f, 150f), new Vector2(600f, 40f),
-                                                UiColor.Black, UiColor.White, UiColor.White, 0.5f);
+                                                Rgba.Black, Rgba.White, Rgba.White, 0.5f);
                 var dialog = UiFactory.CreatePanel(canvas.Transform, "dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 300f));
                 foreach (var n in new[] { "yes", "no" })
                 {
-                    var b = UiFactory.CreateButton(dialog.Transform, n, n, new Vector2(n == "yes" ? 0.3f : 0.7f, 0.5f), Vector2.Zero, new Vector2(150f, 90f), UiColor.White);
+                    var b = UiFactory.CreateButton(dialog.Transform, n, n, new Vector2(n == "yes" ? 0.3f : 0.7f, 0.5f), Vector2.Zero, new Vector2(150f, 90f), Rgba.White);
                     b.OnClick += () => Clicks.Add(n);
                     B[n] = b;
                 }

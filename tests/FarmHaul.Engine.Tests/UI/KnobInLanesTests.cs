@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Engine.Tests.UI;
@@ -64,12 +65,12 @@ public class KnobInLanesTests
         {
             // Hung from the bottom-right corner like the lever, one canvas unit per reference pixel.
             var br = new Vector2(1, 0);
-            var lane = UiFactory.CreateImage(canvas.Transform, "lane", br, new Vector2(-300, 100), new Vector2(60, 400), UiColor.White,
+            var lane = UiFactory.CreateImage(canvas.Transform, "lane", br, new Vector2(-300, 100), new Vector2(60, 400), Rgba.White,
                                              pivot: new Vector2(0.5f, 0f));
             lane.GameObject.AddComponent<UiArea>();
             snap = UiFactory.CreateNode(canvas.Transform, "snap", br, new Vector2(-300, 450), new Vector2(40, 40), new Vector2(0.5f, 0.5f));
             snap.GameObject.AddComponent<UiArea>();
-            var img = UiFactory.CreateImage(canvas.Transform, "knob", br, new Vector2(-300, 150), new Vector2(70, 70), UiColor.Black,
+            var img = UiFactory.CreateImage(canvas.Transform, "knob", br, new Vector2(-300, 150), new Vector2(70, 70), Rgba.Black,
                                             Sprite.Circle, new Vector2(0.5f, 0.5f));
             img.GameObject.AddComponent<CanvasGroup>();
             img.GameObject.AddComponent<UiArea>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Services;
 using FarmHaul.Engine.UI;
 
@@ -28,13 +29,13 @@ public class ModalOverlayTests
         {
             Ui = new UiFixture(canvas =>
             {
-                Button = UiFactory.CreateButton(canvas.Transform, "go", "Go", Vector2.Zero, ButtonAt, new Vector2(200f, 120f), UiColor.White);
+                Button = UiFactory.CreateButton(canvas.Transform, "go", "Go", Vector2.Zero, ButtonAt, new Vector2(200f, 120f), Rgba.White);
                 Button.OnPress += () => Events.Add("press");
                 Button.OnRelease += () => Events.Add("release");
                 Button.OnClick += () => Events.Add("click");
                 UiFactory.Bind(Button, new[] { Key.G });
                 Slider = UiFactory.CreateSlider(canvas.Transform, "slider", Vector2.Zero, new Vector2(1000f, 400f), new Vector2(400f, 40f),
-                                                UiColor.Black, UiColor.White, UiColor.White, 0.5f);
+                                                Rgba.Black, Rgba.White, Rgba.White, 0.5f);
                 Slider.DecreaseKeys = new[] { Key.Left };
                 Slider.IncreaseKeys = new[] { Key.Right };
                 Nav = canvas.Scene.CreateObject("nav").AddComponent<FocusNavigator>();

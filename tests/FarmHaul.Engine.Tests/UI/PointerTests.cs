@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Engine.Tests.UI;
@@ -36,12 +37,12 @@ public class PointerTests
         var ui = new UiFixture(canvas =>
         {
             s.Button = UiFactory.CreateButton(canvas.Transform, "button", "Go", Vector2.Zero, new Vector2(100, 100), new Vector2(200, 100),
-                                              new UiColor(0.2f, 0.6f, 0.3f));
+                                              new Rgba(0.2f, 0.6f, 0.3f));
             s.Button.OnPress += () => s.ButtonEvents.Add("press");
             s.Button.OnRelease += () => s.ButtonEvents.Add("release");
             s.Button.OnClick += () => s.ButtonEvents.Add("click");
             s.HandleImage = UiFactory.CreateImage(canvas.Transform, "handle", Vector2.Zero, new Vector2(1000, 500), new Vector2(80, 80),
-                                                  UiColor.White, Sprite.Circle, new Vector2(0.5f, 0.5f));
+                                                  Rgba.White, Sprite.Circle, new Vector2(0.5f, 0.5f));
             s.Handle = s.HandleImage.GameObject.AddComponent<DragHandle>();
             s.Handle.Canvas = canvas;
         }, width, height);
@@ -133,7 +134,7 @@ public class PointerTests
         var (ui, s) = Build();
         using var _ = ui;
         // An icon on the button that takes rays itself.
-        var icon = UiFactory.CreateImage(s.Button.Transform, "icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50), UiColor.White);
+        var icon = UiFactory.CreateImage(s.Button.Transform, "icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 50), Rgba.White);
         ui.Host.Step();
         ui.Click(new Vector2(200, 150));
         Assert.Equal(new[] { "press", "release", "click" }, s.ButtonEvents);
@@ -164,7 +165,7 @@ public class PointerTests
         using var ui = new UiFixture(canvas =>
         {
             slider = UiFactory.CreateSlider(canvas.Transform, "volume", Vector2.Zero, new Vector2(100, 100), new Vector2(400, 20),
-                                            UiColor.Black, UiColor.White, UiColor.White, value: 0.5f);
+                                            Rgba.Black, Rgba.White, Rgba.White, value: 0.5f);
             slider.GetComponent<RectNode>()!.Pivot = Vector2.Zero;
             slider.OnValueChanged += v => values.Add(v);
         });
@@ -184,7 +185,7 @@ public class PointerTests
         using var ui = new UiFixture(canvas =>
         {
             slider = UiFactory.CreateSlider(canvas.Transform, "volume", Vector2.Zero, new Vector2(100, 100), new Vector2(400, 20),
-                                            UiColor.Black, UiColor.White, UiColor.White, value: 0.85f);
+                                            Rgba.Black, Rgba.White, Rgba.White, value: 0.85f);
             slider.DecreaseKeys = new[] { FarmHaul.Engine.Input.Key.Left };
             slider.IncreaseKeys = new[] { FarmHaul.Engine.Input.Key.Right };
             slider.OnValueChanged += v => values.Add(v);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Engine.Tests.UI;
@@ -24,17 +25,17 @@ public class UiSnapshotTests
         // A 960×540 screen: the 1920×1080 canvas is drawn at half size.
         using var ui = new UiFixture(canvas =>
         {
-            go = UiFactory.CreateButton(canvas.Transform, "Go", "GO", Vector2.Zero, new Vector2(200f, 100f), new Vector2(200f, 100f), UiColor.White);
-            off = UiFactory.CreateButton(canvas.Transform, "Off", "OFF", Vector2.Zero, new Vector2(600f, 100f), new Vector2(200f, 100f), UiColor.White);
+            go = UiFactory.CreateButton(canvas.Transform, "Go", "GO", Vector2.Zero, new Vector2(200f, 100f), new Vector2(200f, 100f), Rgba.White);
+            off = UiFactory.CreateButton(canvas.Transform, "Off", "OFF", Vector2.Zero, new Vector2(600f, 100f), new Vector2(200f, 100f), Rgba.White);
             off.Interactable = false;
-            covered = UiFactory.CreateButton(canvas.Transform, "Under", "UNDER", Vector2.Zero, new Vector2(1000f, 100f), new Vector2(200f, 100f), UiColor.White);
-            UiFactory.CreateImage(canvas.Transform, "Lid", Vector2.Zero, new Vector2(1000f, 100f), new Vector2(300f, 300f), UiColor.Black, Sprite.Rounded(4f));
+            covered = UiFactory.CreateButton(canvas.Transform, "Under", "UNDER", Vector2.Zero, new Vector2(1000f, 100f), new Vector2(200f, 100f), Rgba.White);
+            UiFactory.CreateImage(canvas.Transform, "Lid", Vector2.Zero, new Vector2(1000f, 100f), new Vector2(300f, 300f), Rgba.Black, Sprite.Rounded(4f));
             slider = UiFactory.CreateSlider(canvas.Transform, "Volume", Vector2.Zero, new Vector2(1000f, 600f), new Vector2(400f, 40f),
-                                            UiColor.Black, UiColor.White, UiColor.White, 0.25f);
+                                            Rgba.Black, Rgba.White, Rgba.White, 0.25f);
             var panel = UiFactory.CreatePanel(canvas.Transform, "Hidden", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
-            UiFactory.CreateText(panel.Transform, "Inside", "not shown", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50f, 20f), 20f, UiColor.White);
+            UiFactory.CreateText(panel.Transform, "Inside", "not shown", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50f, 20f), 20f, Rgba.White);
             panel.GameObject.SetActive(false);
-            var faded = UiFactory.CreateText(canvas.Transform, "Faded", "gone", Vector2.Zero, new Vector2(300f, 900f), new Vector2(200f, 40f), 20f, UiColor.White);
+            var faded = UiFactory.CreateText(canvas.Transform, "Faded", "gone", Vector2.Zero, new Vector2(300f, 900f), new Vector2(200f, 40f), 20f, Rgba.White);
             fade = faded.GameObject.AddComponent<CanvasGroup>();
             fade.Alpha = 0f;
         }, 960, 540);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FarmHaul.Engine.Audio;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Physics;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Engine.UI;
@@ -139,21 +140,21 @@ public static class GameSceneFixture
 
         // The driving HUD: hidden until the intro ends.
         var driving = UiFactory.CreateCanvas(scene, "DrivingHud");
-        var needle = UiFactory.CreateImage(driving.Transform, "SpeedNeedle", new Vector2(1f, 0f), new Vector2(-300f, 200f), new Vector2(8f, 120f), UiColor.White);
+        var needle = UiFactory.CreateImage(driving.Transform, "SpeedNeedle", new Vector2(1f, 0f), new Vector2(-300f, 200f), new Vector2(8f, 120f), Rgba.White);
         var revs = UiFactory.CreateRingGauge(driving.Transform, "RevGauge", new Vector2(1f, 0f), new Vector2(-300f, 200f), 260f,
-                                             new UiColor(0f, 0f, 0f, 0.4f), new UiColor(1f, 0.6f, 0.1f));
-        var throttle = UiFactory.CreateImage(driving.Transform, "ThrottlePedal", new Vector2(1f, 0f), new Vector2(-120f, 160f), new Vector2(140f, 220f), UiColor.White);
-        var brake = UiFactory.CreateImage(driving.Transform, "BrakePedal", new Vector2(1f, 0f), new Vector2(-280f, 160f), new Vector2(140f, 220f), UiColor.White);
-        var arrow = UiFactory.CreateImage(driving.Transform, "TargetArrow", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(90f, 120f), UiColor.White);
+                                             new Rgba(0f, 0f, 0f, 0.4f), new Rgba(1f, 0.6f, 0.1f));
+        var throttle = UiFactory.CreateImage(driving.Transform, "ThrottlePedal", new Vector2(1f, 0f), new Vector2(-120f, 160f), new Vector2(140f, 220f), Rgba.White);
+        var brake = UiFactory.CreateImage(driving.Transform, "BrakePedal", new Vector2(1f, 0f), new Vector2(-280f, 160f), new Vector2(140f, 220f), Rgba.White);
+        var arrow = UiFactory.CreateImage(driving.Transform, "TargetArrow", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(90f, 120f), Rgba.White);
         var bar = UiFactory.CreateSlider(driving.Transform, "CargoBar", new Vector2(0f, 1f), new Vector2(260f, -60f), new Vector2(400f, 36f),
-                                         new UiColor(0f, 0f, 0f, 0.4f), new UiColor(0.3f, 0.8f, 0.3f), UiColor.White, value: 1f);
+                                         new Rgba(0f, 0f, 0f, 0.4f), new Rgba(0.3f, 0.8f, 0.3f), Rgba.White, value: 1f);
         var controls = UiFactory.CreateCanvas(scene, "ControlsHud");
         driving.GameObject.SetActive(false);
         controls.GameObject.SetActive(false);
 
         // The mission panels.
         var panels = UiFactory.CreateCanvas(scene, "Panels", sortOrder: 10);
-        var backdrop = UiFactory.CreateImage(panels.Transform, "Blur", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920f, 1080f), new UiColor(0f, 0f, 0f, 0.5f));
+        var backdrop = UiFactory.CreateImage(panels.Transform, "Blur", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920f, 1080f), new Rgba(0f, 0f, 0f, 0.5f));
         backdrop.GameObject.SetActive(false);
         var fail = UiFactory.CreatePanel(panels.Transform, "FailPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 400f));
         fail.GameObject.SetActive(false);
@@ -162,7 +163,7 @@ public static class GameSceneFixture
         var extra = UiFactory.CreateText(complete.Transform, "Extra", "", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(600f, 60f));
         var total = UiFactory.CreateText(complete.Transform, "Total", "", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(600f, 60f));
         var extraOffer = UiFactory.CreateButton(complete.Transform, "ExtraOffer", "Watch for double", new Vector2(0.5f, 0.15f), Vector2.Zero,
-                                                new Vector2(400f, 80f), new UiColor(0.9f, 0.6f, 0.1f));
+                                                new Vector2(400f, 80f), new Rgba(0.9f, 0.6f, 0.1f));
         var panel = complete.GameObject.AddComponent<BitisPanel>();
         panel.kazanilanParaTXT = earned;
         panel.kazanilanExtraParaTXT = extra;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Physics;
 using FarmHaul.Engine.Services;
 using FarmHaul.Engine.Storage;
@@ -90,7 +91,7 @@ public static class FullMenuFixture
 
         var canvas = UiFactory.CreateCanvas(scene, "Menus", sortOrder: 5);
         var c = new Vector2(0.5f, 0.5f);
-        var grey = new UiColor(0.5f, 0.5f, 0.5f);
+        var grey = new Rgba(0.5f, 0.5f, 0.5f);
 
         // The shop.
         var shopRoot = UiFactory.CreateNode(canvas.Transform, "Shop", c, Vector2.Zero, new Vector2(1920f, 1080f));
@@ -102,10 +103,10 @@ public static class FullMenuFixture
             UiFactory.CreateText(shopRoot.Transform, "CostOwned", "", new Vector2(0f, 0f), new Vector2(200f, 100f), new Vector2(400f, 60f)),
             UiFactory.CreateText(shopRoot.Transform, "CostLocked", "", new Vector2(1f, 0f), new Vector2(-200f, 100f), new Vector2(400f, 60f)),
         };
-        var torque = UiFactory.CreateImage(shopRoot.Transform, "TorqueBar", new Vector2(0f, 0.6f), new Vector2(200f, 0f), new Vector2(300f, 20f), UiColor.White);
+        var torque = UiFactory.CreateImage(shopRoot.Transform, "TorqueBar", new Vector2(0f, 0.6f), new Vector2(200f, 0f), new Vector2(300f, 20f), Rgba.White);
         torque.Type = ImageType.Filled;
         torque.FillAmount = 0f;
-        var brake = UiFactory.CreateImage(shopRoot.Transform, "BrakeBar", new Vector2(0f, 0.55f), new Vector2(200f, 0f), new Vector2(300f, 20f), UiColor.White);
+        var brake = UiFactory.CreateImage(shopRoot.Transform, "BrakeBar", new Vector2(0f, 0.55f), new Vector2(200f, 0f), new Vector2(300f, 20f), Rgba.White);
         brake.Type = ImageType.Filled;
         brake.FillAmount = 0f;
         var select = UiFactory.CreateButton(shopRoot.Transform, "Select", "SELECT", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(300f, 80f), grey);
@@ -157,14 +158,14 @@ public static class FullMenuFixture
         var medium = UiFactory.CreateButton(settingsPanel.Transform, "Medium", "MEDIUM", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(250f, 90f), grey);
         var high = UiFactory.CreateButton(settingsPanel.Transform, "High", "HIGH", new Vector2(0.8f, 0.7f), Vector2.Zero, new Vector2(250f, 90f), grey);
         var volume = UiFactory.CreateSlider(settingsPanel.Transform, "Volume", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(700f, 40f),
-                                            grey, UiColor.White, UiColor.White, value: 0.5f);
+                                            grey, Rgba.White, Rgba.White, value: 0.5f);
         var settings = settingsPanel.GameObject.AddComponent<AyarPanel>();
         settings.sliderSES = volume;
         settings.lowButon = low;
         settings.medButon = medium;
         settings.highButon = high;
-        settings.mavi = new UiColor(0.1f, 0.4f, 0.9f);
-        settings.gri = new UiColor(0.6f, 0.6f, 0.6f);
+        settings.mavi = new Rgba(0.1f, 0.4f, 0.9f);
+        settings.gri = new Rgba(0.6f, 0.6f, 0.6f);
         low.OnClick += settings.GrafikLow;
         medium.OnClick += settings.GrafikMed;
         high.OnClick += settings.GrafikHigh;
@@ -220,11 +221,11 @@ public static class FullMenuFixture
     private static Button MissionButton(Transform strip, int k)
     {
         var node = UiFactory.CreateNode(strip, $"Mission{k}", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
-        var back = UiFactory.CreateImage(node.Transform, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f), new UiColor(0.3f, 0.5f, 0.8f));
-        var highlight = UiFactory.CreateImage(node.Transform, "Highlight", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f), new UiColor(1f, 0.8f, 0.2f));
+        var back = UiFactory.CreateImage(node.Transform, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f), new Rgba(0.3f, 0.5f, 0.8f));
+        var highlight = UiFactory.CreateImage(node.Transform, "Highlight", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f), new Rgba(1f, 0.8f, 0.2f));
         highlight.GameObject.SetActive(false);
         UiFactory.CreateText(node.Transform, "Number", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
-        var padlock = UiFactory.CreateImage(node.Transform, "Lock", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f), UiColor.White);
+        var padlock = UiFactory.CreateImage(node.Transform, "Lock", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f), Rgba.White);
         padlock.GameObject.SetActive(false);
         var button = node.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Tween;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Menus;
@@ -89,7 +90,7 @@ public class UIanimaTests
         var host = HeadlessHost.ForScene(scene =>
         {
             var canvas = UiFactory.CreateCanvas(scene);
-            element = UiFactory.CreateImage(canvas.Transform, "Play", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f), UiColor.White).GameObject;
+            element = UiFactory.CreateImage(canvas.Transform, "Play", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 100f), Rgba.White).GameObject;
             element.Transform.LocalScale = Designed;
             var anima = element.AddComponent<UIanima>();
             anima.scaleBuyult = pop;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Menus;
 using FarmHaul.Game.State;
@@ -196,16 +197,16 @@ public class MissionSelectionTests
             for (int k = 0; k < 9; k++)
             {
                 var b = UiFactory.CreateNode(strip.Transform, $"B{k}", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f));
-                images.Add(UiFactory.CreateImage(b.Transform, "Image", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f), UiColor.White));
+                images.Add(UiFactory.CreateImage(b.Transform, "Image", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f), Rgba.White));
                 labels.Add(UiFactory.CreateText(b.Transform, "Number", "?", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f)));
-                locks.Add(UiFactory.CreateImage(b.Transform, "Lock", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), UiColor.White).GameObject);
+                locks.Add(UiFactory.CreateImage(b.Transform, "Lock", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), Rgba.White).GameObject);
             }
             strip.GameObject.AddComponent<BolumSec>();
         });
 
-        var blue = new UiColor(52 / 255f, 125 / 255f, 219 / 255f);
-        var green = new UiColor(46 / 255f, 204 / 255f, 113 / 255f);
-        var red = new UiColor(231 / 255f, 76 / 255f, 60 / 255f);
+        var blue = new Rgba(52 / 255f, 125 / 255f, 219 / 255f);
+        var green = new Rgba(46 / 255f, 204 / 255f, 113 / 255f);
+        var red = new Rgba(231 / 255f, 76 / 255f, 60 / 255f);
         for (int k = 0; k < 9; k++)
         {
             Assert.Equal(k < 6 ? blue : k == 6 ? green : red, images[k].Color);

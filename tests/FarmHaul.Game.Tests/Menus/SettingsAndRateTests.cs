@@ -1,3 +1,4 @@
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.State;
@@ -7,9 +8,9 @@ namespace FarmHaul.Game.Tests.Menus;
 
 public class SettingsPanelTests
 {
-    private static UiColor ColourOf(Button b) => ((Image)b.TargetGraphic!).Color;
+    private static Rgba ColourOf(Button b) => ((Image)b.TargetGraphic!).Color;
 
-    private static UiColor[] Colours(FullMenuParts m) => new[] { ColourOf(m.Low), ColourOf(m.Medium), ColourOf(m.High) };
+    private static Rgba[] Colours(FullMenuParts m) => new[] { ColourOf(m.Low), ColourOf(m.Medium), ColourOf(m.High) };
 
     [Theory]
     [InlineData(0, 0)]

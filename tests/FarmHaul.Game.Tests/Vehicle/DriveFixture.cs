@@ -2,6 +2,7 @@ using System.Numerics;
 using FarmHaul.Engine.Audio;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Physics;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Vehicle;
@@ -147,7 +148,7 @@ internal sealed class DriveFixture : IDisposable
         var canvas = UiFactory.CreateCanvas(scene);
         Needle = UiFactory.CreateNode(canvas.Transform, "Needle", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(10, 80)).Transform;
         RevGauge = UiFactory.CreateRingGauge(canvas.Transform, "Revs", new Vector2(0.5f, 0f), new Vector2(200, 100), 120,
-                                             UiColor.Black, UiColor.White);
+                                             Rgba.Black, Rgba.White);
         GasImage = UiFactory.CreateNode(canvas.Transform, "Gas", new Vector2(1f, 0f), new Vector2(-100, 100), new Vector2(80, 160)).Transform;
         BrakeImage = UiFactory.CreateNode(canvas.Transform, "Brake", new Vector2(1f, 0f), new Vector2(-200, 100), new Vector2(80, 120)).Transform;
 

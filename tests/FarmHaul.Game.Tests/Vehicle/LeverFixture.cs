@@ -1,6 +1,7 @@
 using System.Numerics;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Vehicle;
 
@@ -72,7 +73,7 @@ internal sealed class LeverFixture : IDisposable
             Snaps[i] = snap.GameObject;
         }
 
-        var knob = UiFactory.CreateImage(Canvas.Transform, "Knob", corner, Rest, new Vector2(KnobSize, KnobSize), UiColor.White,
+        var knob = UiFactory.CreateImage(Canvas.Transform, "Knob", corner, Rest, new Vector2(KnobSize, KnobSize), Rgba.White,
                                          Sprite.Circle, half);
         Knob = knob.Rect;
         knob.GameObject.AddComponent<CanvasGroup>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using FarmHaul.Content.Maps;
 using FarmHaul.Content.Meshes;
 using FarmHaul.Engine.Core;
+using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Physics;
 using FarmHaul.Engine.Rendering;
 using FarmHaul.Game.Menus;
@@ -110,8 +111,7 @@ public static class MenuYard
     public static float HeightAt(float x, float z)
     {
         float d = MathF.Sqrt((x - Spot.X) * (x - Spot.X) + (z - Spot.Z) * (z - Spot.Z));
-        float t = Math.Clamp((d - FlatRadius) / 160f, 0f, 1f);
-        t = t * t * (3f - 2f * t);
+        float t = Mathf.SmoothStep(FlatRadius, FlatRadius + 160f, d);
         float hills = 9f * MathF.Sin(x * 0.013f + 0.7f) * MathF.Cos(z * 0.011f) + 5f * MathF.Sin((x + z) * 0.021f) + 6f;
         return Spot.Y - 0.02f + t * hills;
     }
@@ -122,13 +122,13 @@ public static class MenuYard
         const float size = 1400f;
         float step = size / cells;
         var b = new MeshBuilder();
-        var grass = RenderColor.Hex("#5f9a36");
-        var meadow = RenderColor.Hex("#79a842");
-        var earth = RenderColor.Hex("#8e7f66");
-        Vector4 Colour(float x, float z)
+        var grass = Rgba.Hex("#5f9a36");
+        var meadow = Rgba.Hex("#79a842");
+        var earth = Rgba.Hex("#8e7f66");
+        Rgba Colour(float x, float z)
         {
             float n = 0.5f + 0.5f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.043f);
-            return Vector4.Lerp(grass, meadow, n);
+            return Rgba.Lerp(grass, meadow, n);
         }
         for (int i = 0; i < cells; i++)
             for (int j = 0; j < cells; j++)
@@ -142,7 +142,7 @@ public static class MenuYard
                 b.AddQuad(p00, p01, p11, p10, Colour((x0 + x1) * 0.5f, (z0 + z1) * 0.5f));
             }
         // The packed earth of the yard, and a worn ring of lighter earth round it.
-        b.AddCylinder(new Vector3(Spot.X, Spot.Y - 0.01f, Spot.Z), 34f, 0.02f, RenderColor.Scale(earth, 1.08f), 48);
+        b.AddCylinder(new Vector3(Spot.X, Spot.Y - 0.01f, Spot.Z), 34f, 0.02f, Rgba.Scale(earth, 1.08f), 48);
         b.AddCylinder(new Vector3(Spot.X, Spot.Y, Spot.Z), 26f, 0.02f, earth, 48);
         return b.Build("menu-yard-ground");
     }

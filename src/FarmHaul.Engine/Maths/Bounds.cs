@@ -1,21 +1,19 @@
 using System.Numerics;
 
-namespace FarmHaul.Engine.Rendering;
+namespace FarmHaul.Engine.Maths;
 
-/// <summary>An axis-aligned box in world or mesh space, for culling and shadow fitting.</summary>
-public readonly struct Bounds
+/// <summary>
+/// An axis-aligned box in world or mesh space: colliders' extents, culling and shadow fitting. <see cref="Empty"/>
+/// holds nothing (its max below its min) and joins with any box as that box.
+/// </summary>
+public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 {
-    public Bounds(Vector3 min, Vector3 max)
-    {
-        Min = min;
-        Max = max;
-    }
+    public static readonly Bounds Empty = new(new Vector3(1f), new Vector3(-1f));
 
-    public Vector3 Min { get; }
-    public Vector3 Max { get; }
     public Vector3 Center => (Min + Max) * 0.5f;
     public Vector3 Size => Max - Min;
     public Vector3 Extents => (Max - Min) * 0.5f;
+    public bool IsEmpty => Max.X < Min.X;
 
     public static Bounds FromCenterSize(Vector3 center, Vector3 size) => new(center - size * 0.5f, center + size * 0.5f);
 
@@ -32,9 +30,11 @@ public readonly struct Bounds
         return new Bounds(min, max);
     }
 
-    public Bounds Encapsulate(Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+    /// <summary>The box round both; an <see cref="IsEmpty"/> box adds nothing.</summary>
+    public Bounds Encapsulate(Bounds other) =>
+        IsEmpty ? other : other.IsEmpty ? this : new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
-    public Bounds Encapsulate(Vector3 point) => new(Vector3.Min(Min, point), Vector3.Max(Max, point));
+    public Bounds Encapsulate(Vector3 point) => IsEmpty ? new(point, point) : new(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
     public bool Contains(Vector3 p) =>
         p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;

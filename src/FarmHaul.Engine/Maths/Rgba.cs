@@ -32,11 +32,11 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     public Rgba WithAlpha(float a) => this with { A = a };
 
     /// <summary>Mixes two colours, alpha too; t clamped to 0..1.</summary>
-    public static Rgba Lerp(Rgba a, Rgba b, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return new Rgba(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-    }
+    public static Rgba Lerp(Rgba a, Rgba b, float t) => LerpUnclamped(a, b, Math.Clamp(t, 0f, 1f));
+
+    /// <summary>Mixes two colours, alpha too, without clamping t: an easing that overshoots overshoots the colour too.</summary>
+    public static Rgba LerpUnclamped(Rgba a, Rgba b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     /// <summary>The same colour, brightness scaled (alpha kept).</summary>
     public static Rgba Scale(Rgba c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A);

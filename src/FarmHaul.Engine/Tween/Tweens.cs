@@ -35,7 +35,7 @@ public static class Tweens
     public static Tween TweenColor(this UiGraphic g, Rgba to, float duration)
     {
         var from = g.Color;
-        return Start(g, g.GameObject, duration, k => g.Color = LerpUnclamped(from, to, k));
+        return Start(g, g.GameObject, duration, k => g.Color = Rgba.LerpUnclamped(from, to, k));
     }
 
     public static Tween TweenAlpha(this CanvasGroup g, float to, float duration)
@@ -60,8 +60,6 @@ public static class Tweens
         return scene?.FindSystem<TweenSystem>()?.Kill(target, complete) ?? 0;
     }
 
-    private static Rgba LerpUnclamped(Rgba a, Rgba b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     private static Tween Start(EngineObject target, GameObject owner, float duration, Action<float> apply)
     {

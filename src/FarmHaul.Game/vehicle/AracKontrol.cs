@@ -56,7 +56,7 @@ public sealed class AracKontrol : Behaviour
     private const float PedalPressed = -30f;
 
     /// <summary>The tractor's wheels 0 to 3 drive, brake and (0 and 1) steer.</summary>
-    private const int DrivenWheels = 4;
+    public const int DrivenWheels = 4;
 
     protected override void Awake() => EnsureCreated();
 

@@ -16,10 +16,9 @@ public sealed class EngineBraking : Behaviour
     /// <summary>The engine's full holding torque per driven wheel, as a share of the tractor's full brake torque.</summary>
     public float HoldingShare = 0.4f;
 
-    /// <summary>The tractor's wheels 0 to 3 are driven by the engine.</summary>
-    private const int DrivenWheels = 4;
+    private AracKontrol? _drive;
 
-    private AracKontrol? Drive => GetComponent<AracKontrol>();
+    protected override void Awake() => _drive = GetComponent<AracKontrol>();
 
     /// <summary>Tread speed in metres per second at which the engine holds the wheels in a gear; 0: none.</summary>
     public static float GovernedSpeed(int gear, int[,] bands, float headroom)
@@ -31,11 +30,11 @@ public sealed class EngineBraking : Behaviour
 
     protected override void FixedUpdate()
     {
-        var drive = Drive;
+        var drive = _drive;
         if (drive is null) return;
         float governed = GovernedSpeed(drive.vites, drive.vitesNoktalar, Headroom);
         float holding = drive.frentork * HoldingShare;
-        int n = Math.Min(DrivenWheels, drive.wheelCol.Length);
+        int n = Math.Min(AracKontrol.DrivenWheels, drive.wheelCol.Length);
         for (int i = 0; i < n; i++)
         {
             drive.wheelCol[i].GovernedSpeed = governed;

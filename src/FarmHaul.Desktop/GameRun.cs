@@ -1,5 +1,6 @@
 using FarmHaul.Content;
-using FarmHaul.Content.Scenes;
+using FarmHaul.Content.Maps;
+using FarmHaul.Content.Mission.Drivers;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Services;
 using FarmHaul.Engine.Storage;

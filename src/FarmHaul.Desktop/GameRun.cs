@@ -1,5 +1,4 @@
 using FarmHaul.Content;
-using FarmHaul.Content.Maps;
 using FarmHaul.Content.Mission.Drivers;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Services;

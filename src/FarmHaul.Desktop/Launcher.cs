@@ -1,4 +1,3 @@
-using FarmHaul.Content.Maps;
 using FarmHaul.Content.Tractors;
 using FarmHaul.Engine.Services;
 using FarmHaul.Engine.Storage;

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
 using FarmHaul.Content.Maps;
-using FarmHaul.Content.Shared;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FarmHaul.Content.Maps;
 using FarmHaul.Content.Menu;
 using FarmHaul.Content.Mission.Hud;
 using FarmHaul.Engine.Core;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FarmHaul.Content.Shared;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;

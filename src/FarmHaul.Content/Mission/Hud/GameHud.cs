@@ -1,6 +1,5 @@
 using System.Numerics;
 using FarmHaul.Content.Maps;
-using FarmHaul.Content.Shared;
 using FarmHaul.Content.Ui;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FarmHaul.Content.Shared;
 using FarmHaul.Content.Ui;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;

@@ -29,6 +29,7 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
     {
         ("whole frame", (_, _) => { }),
         ("full resolution", (s, _) => s.Scale = 1f),
+        ("0.75 resolution", (s, _) => s.Scale = 0.75f), // Low's own scale, before its automatic resolution aims higher
         ("no shadows", (s, _) => s.Shadows = false),
         ("shadows unread", (s, _) => s.ShadowLookups = false),
         ("no terrain", (s, _) => s.Terrain = false),

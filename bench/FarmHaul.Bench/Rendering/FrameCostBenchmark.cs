@@ -39,7 +39,7 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
         ("no see-through", (s, _) => s.Transparent = false),
         ("no ground grain", (s, _) => s.Detail = false),
         ("no stand-ins", (s, _) => s.StandIns = false),
-        ("32-cell terrain", (_, r) => r.TerrainChunkCells = 32),
+        ("16-cell terrain", (_, r) => r.TerrainChunkCells = 16),
         ("no HUD", (_, r) => r.Hud = false),
         ("no 3D at all", (s, _) => NoWorld(s)),
         ("no 3D, no HUD", (s, r) => { NoWorld(s); r.Hud = false; }),

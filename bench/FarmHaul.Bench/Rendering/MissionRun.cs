@@ -132,6 +132,7 @@ internal sealed class MissionRun : IDisposable
     }
 
     public SceneRenderer Renderer => _renderer;
+    public GameHost Host => _host;
 
     /// <summary>Whether frames draw the HUD over the 3D view.</summary>
     public bool Hud { get; set; } = true;

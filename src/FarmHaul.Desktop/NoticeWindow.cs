@@ -17,7 +17,8 @@ internal static class NoticeWindow
     {
         if (!DisplayProbe.Available()) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "FarmHaul");
+        using (DisplayProbe.Hold())
+            Raylib.InitWindow(Width, Height, "FarmHaul");
         if (!Raylib.IsWindowReady()) return;
         var fonts = new FontCache(null);
         try

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using FarmHaul.Content;
-using FarmHaul.Content.Hud;
+using FarmHaul.Content.Mission.Hud;
 using FarmHaul.Desktop.Platform;
 using FarmHaul.Desktop.Rendering;
 using FarmHaul.Desktop.UiDrawing;

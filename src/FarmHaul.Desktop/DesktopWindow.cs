@@ -54,7 +54,7 @@ public sealed class DesktopWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         // The player's display settings (capped at 60 by default); with a frame count (scripted runs, benchmarks)
         // the game runs as fast as the machine allows and stays windowed.
-        var display = new WindowDisplay(uncapped: _options.Frames is not null, _log);
+        var display = new WindowDisplay(uncapped: _options.Frames is not null, _log, host.Quality());
         host.Services.Set<IDisplay>(display);
         var settings = DisplaySettings.Read(host.Store);
         display.Apply(_options.Frames is null ? settings : settings with { Fullscreen = false });

@@ -62,7 +62,11 @@ public static class CargoSets
 
     /// <summary>What a piece of a kind is: its model, collider, mass, footprint on the bed and height.</summary>
     private sealed record PieceShape(Mesh Mesh, Func<GameObject, Collider> AddCollider, float Mass, Vector2 Footprint, float Height,
-                                     Quaternion Rotation);
+                                     Quaternion Rotation)
+    {
+        /// <summary>The same model coarser, for the distance and the shadow map.</summary>
+        public Mesh? StandIn { get; init; }
+    }
 
     public static GameObject Build(Scene scene, Transform parent, int type, AssetCache assets)
     {
@@ -96,7 +100,8 @@ public static class CargoSets
             var collider = shape.AddCollider(piece);
             collider.Friction = Grip(model.Kind);
             piece.AddComponent<Rigidbody>().Mass = shape.Mass;
-            piece.AddComponent<MeshRenderer>().Set(shape.Mesh, material);
+            var renderer = piece.AddComponent<MeshRenderer>().Set(shape.Mesh, material);
+            if (shape.StandIn is not null) renderer.WithStandIn(shape.StandIn);
         }
         return set;
     }
@@ -113,7 +118,19 @@ public static class CargoSets
 
     private static PieceShape Shape(CargoType model, AssetCache assets)
     {
-        Mesh M(string key, Func<Mesh> make) => assets.GetOrCreate("cargo-" + key, make);
+        Mesh? standIn = null;
+        var shape = ShapeOf(model, assets, (key, make) => standIn = assets.GetOrCreate("cargo-" + key + "-far", () => MeshBuilder.Coarsened(make)));
+        // A model of boxes comes out of the coarse builder much as it went in: it is its own stand-in.
+        return standIn is not null && standIn.TriangleCount < shape.Mesh.TriangleCount ? shape with { StandIn = standIn } : shape;
+    }
+
+    private static PieceShape ShapeOf(CargoType model, AssetCache assets, Action<string, Func<Mesh>> madeFrom)
+    {
+        Mesh M(string key, Func<Mesh> make)
+        {
+            madeFrom(key, make);
+            return assets.GetOrCreate("cargo-" + key, make);
+        }
         Func<GameObject, Collider> Box(Vector3 size) => o => { var c = o.AddComponent<BoxCollider>(); c.Size = size; return c; };
         Func<GameObject, Collider> Sphere(float r) => o => { var c = o.AddComponent<SphereCollider>(); c.Radius = r; return c; };
         Func<GameObject, Collider> Cylinder(float r, float h) => o =>

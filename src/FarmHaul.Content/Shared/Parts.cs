@@ -16,11 +16,13 @@ internal static class Parts
         return o;
     }
 
+    /// <summary>A drawn part; <paramref name="standIn"/> is its simpler model for the distance and the shadow map.</summary>
     public static GameObject Model(Transform parent, string name, Mesh mesh, Material material, Vector3? position = null,
-                                   bool castShadows = true)
+                                   bool castShadows = true, Mesh? standIn = null)
     {
         var o = Node(parent, name, position ?? Vector3.Zero);
-        o.AddComponent<MeshRenderer>().Set(mesh, material, castShadows);
+        var renderer = o.AddComponent<MeshRenderer>().Set(mesh, material, castShadows);
+        if (standIn is not null) renderer.WithStandIn(standIn);
         return o;
     }
 
@@ -43,7 +45,7 @@ internal static class Parts
 
     /// <summary>A suspension wheel whose top of travel is at the hardpoint, its model as child 0.</summary>
     public static WheelCollider Wheel(Transform parent, string name, Vector3 hardpoint, float radius, float mass, float spring,
-                                      float damper, Mesh model, Material material, float travel = 0.3f)
+                                      float damper, Mesh model, Material material, float travel = 0.3f, Mesh? standIn = null)
     {
         var o = Node(parent, name, hardpoint);
         var w = o.AddComponent<WheelCollider>();
@@ -55,7 +57,7 @@ internal static class Parts
         w.RollingResistance = TyreRollingResistance;
         w.RollingResistancePerSpeed = TyreRollingResistancePerSpeed;
         // The model starts where the wheel hangs; the drive model moves it onto the wheel every frame.
-        Model(o.Transform, "Model", model, material, new Vector3(0f, -travel * 0.5f, 0f));
+        Model(o.Transform, "Model", model, material, new Vector3(0f, -travel * 0.5f, 0f), standIn: standIn);
         return w;
     }
 }

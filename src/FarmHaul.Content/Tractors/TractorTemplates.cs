@@ -39,6 +39,18 @@ public static class TractorTemplates
         return (front, rear);
     }
 
+    /// <summary>The tyres' far stand-ins: no lugs, fewer segments.</summary>
+    public static (Mesh Front, Mesh Rear) FarTyres(TractorModel model, AssetCache assets)
+    {
+        var look = model.Look;
+        var f = model.Frame;
+        var front = assets.GetOrCreate($"tyre-front-{look.Key}-far", () => MeshBuilder.Coarsened(
+            () => WheelMeshes.TractorTyre("tyre-front-far-" + look.Key, f.FrontRadius, f.FrontWidth, look.Rim, 0, f.TwinFront)));
+        var rear = assets.GetOrCreate($"tyre-rear-{look.Key}-far", () => MeshBuilder.Coarsened(
+            () => WheelMeshes.TractorTyre("tyre-rear-far-" + look.Key, f.RearRadius, f.RearWidth, look.Rim, 0, f.TwinRear)));
+        return (front, rear);
+    }
+
     public static Mesh BodyMesh(TractorModel model, AssetCache assets) =>
         assets.GetOrCreate($"tractor-body-{model.Look.Key}", () => TractorMeshes.Body(model.Look));
 
@@ -65,6 +77,7 @@ public static class TractorTemplates
         var f = model.Frame;
         var material = assets.GetOrCreate("material-vehicle", () => Paint.Painted("vehicle", 0.35f));
         var (frontTyre, rearTyre) = Tyres(model, assets);
+        var (frontFar, rearFar) = FarTyres(model, assets);
 
         var o = scene.CreateObject(model.NodeName, parent);
         o.Tag = PlayerTag;
@@ -83,10 +96,10 @@ public static class TractorTemplates
         // control holds each at its best grip, and a heavy start up a steep road pulls away instead of spinning.
         WheelCollider[] driven =
         {
-            Parts.Wheel(o.Transform, "WheelFrontLeft", new Vector3(-f.FrontTrack, fy, f.FrontAxleZ), f.FrontRadius, frontMass, spring, damper, frontTyre, material),
-            Parts.Wheel(o.Transform, "WheelFrontRight", new Vector3(f.FrontTrack, fy, f.FrontAxleZ), f.FrontRadius, frontMass, spring, damper, frontTyre, material),
-            Parts.Wheel(o.Transform, "WheelRearLeft", new Vector3(-f.RearTrack, ry, f.RearAxleZ), f.RearRadius, rearMass, spring, damper, rearTyre, material),
-            Parts.Wheel(o.Transform, "WheelRearRight", new Vector3(f.RearTrack, ry, f.RearAxleZ), f.RearRadius, rearMass, spring, damper, rearTyre, material),
+            Parts.Wheel(o.Transform, "WheelFrontLeft", new Vector3(-f.FrontTrack, fy, f.FrontAxleZ), f.FrontRadius, frontMass, spring, damper, frontTyre, material, standIn: frontFar),
+            Parts.Wheel(o.Transform, "WheelFrontRight", new Vector3(f.FrontTrack, fy, f.FrontAxleZ), f.FrontRadius, frontMass, spring, damper, frontTyre, material, standIn: frontFar),
+            Parts.Wheel(o.Transform, "WheelRearLeft", new Vector3(-f.RearTrack, ry, f.RearAxleZ), f.RearRadius, rearMass, spring, damper, rearTyre, material, standIn: rearFar),
+            Parts.Wheel(o.Transform, "WheelRearRight", new Vector3(f.RearTrack, ry, f.RearAxleZ), f.RearRadius, rearMass, spring, damper, rearTyre, material, standIn: rearFar),
         };
         foreach (var w in driven) w.TractionControl = true;
 

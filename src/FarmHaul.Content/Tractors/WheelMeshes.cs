@@ -32,7 +32,8 @@ public static class WheelMeshes
 
     private static void Tyre(MeshBuilder b, Vector3 at, float radius, float width, Rgba rim, int lugs)
     {
-        float lug = radius * 0.08f;
+        // Without lugs (the far stand-in) the plain tyre fills their height, so its outline keeps its size.
+        float lug = lugs > 0 ? radius * 0.08f : 0f;
         b.AddCylinder(at, radius - lug, width, Paint.Tyre, 24, Paint.AxleAcross);
         // Lugs: two staggered rows of angled blocks round the tread.
         for (int i = 0; i < lugs; i++)
@@ -60,12 +61,12 @@ public static class WheelMeshes
         }
     }
 
-    /// <summary>A plain trailer tyre on a steel disc.</summary>
-    public static Mesh TrailerTyre(string name, float radius, float width, Rgba rim)
+    /// <summary>A plain trailer tyre on a steel disc; without tread blocks for the far stand-in.</summary>
+    public static Mesh TrailerTyre(string name, float radius, float width, Rgba rim, bool tread = true)
     {
         var b = new MeshBuilder();
         b.AddCylinder(Vector3.Zero, radius, width, Paint.Tyre, 20, Paint.AxleAcross);
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < (tread ? 14 : 0); i++)
         {
             float a = i * MathF.Tau / 14;
             var dir = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));

@@ -3,6 +3,7 @@ using FarmHaul.Content.Shared;
 using FarmHaul.Content.Tractors;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Physics;
+using FarmHaul.Engine.Rendering;
 using FarmHaul.Game.Missions;
 using FarmHaul.Game.Vehicle;
 
@@ -33,6 +34,8 @@ public static class TrailerTemplate
     {
         var material = assets.GetOrCreate("material-vehicle", () => Paint.Painted("vehicle", 0.35f));
         var tyre = assets.GetOrCreate("tyre-trailer", () => WheelMeshes.TrailerTyre("tyre-trailer", TrailerMeshes.WheelRadius, TrailerMeshes.WheelWidth, TrailerMeshes.Frame));
+        var farTyre = assets.GetOrCreate("tyre-trailer-far", () => MeshBuilder.Coarsened(
+            () => WheelMeshes.TrailerTyre("tyre-trailer-far", TrailerMeshes.WheelRadius, TrailerMeshes.WheelWidth, TrailerMeshes.Frame, tread: false)));
 
         var o = scene.CreateObject("Trailer", parent);
         var body = o.AddComponent<Rigidbody>();
@@ -56,7 +59,7 @@ public static class TrailerTemplate
         foreach (float z in TrailerMeshes.AxleZ)
             foreach (int side in new[] { -1, 1 })
                 Parts.Wheel(o.Transform, $"Wheel{n++}", new Vector3(side * TrailerMeshes.WheelTrack, -0.02f, z), TrailerMeshes.WheelRadius,
-                            25f, 60000f, 5000f, tyre, material);
+                            25f, 60000f, 5000f, tyre, material, standIn: farTyre);
 
         // 6: the bed: drawbar, floor and low sides.
         var bed = Parts.Node(o.Transform, "Bed", Vector3.Zero);

@@ -132,6 +132,7 @@ internal sealed class MissionRun : IDisposable
     }
 
     public SceneRenderer Renderer => _renderer;
+    public GameHost Host => _host;
 
     /// <summary>Cells per side of the terrain's smallest chunks (the renderer's choice until set).</summary>
     public int TerrainChunkCells

@@ -170,14 +170,29 @@ internal static class RoadBuilder
     private const float Reach = Width / 2f + Verge;
 
     /// <summary>
-    /// Cuts and fills the ground to rasterised roads: level across the carriageway and shoulders, a wide verge
-    /// where the land lies below the road, then banks that blend back into the land, wider where the cut or fill is
-    /// deeper. Returns the deepest cut and highest fill.
+    /// The deepest cut into the ground and highest fill above it that carving rasterised roads into it needs, over
+    /// their carriageways and shoulders.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static (float Cut, float Fill) Apply(HeightGrid ground, float[] distance, float[] surface)
+    public static (float Cut, float Fill) CutAndFill(HeightGrid ground, float[] distance, float[] surface)
     {
         float cut = 0, fill = 0;
+        for (int i = 0; i < distance.Length; i++)
+        {
+            if (distance[i] > Core) continue;
+            cut = MathF.Max(cut, ground.Heights[i] - surface[i]);
+            fill = MathF.Max(fill, surface[i] - ground.Heights[i]);
+        }
+        return (cut, fill);
+    }
+
+    /// <summary>
+    /// Cuts and fills the ground to rasterised roads: level across the carriageway and shoulders, a wide verge
+    /// where the land lies below the road, then banks that blend back into the land, wider where the cut or fill is
+    /// deeper.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Apply(HeightGrid ground, float[] distance, float[] surface)
+    {
         const float edge = Width / 2f;
         for (int i = 0; i < distance.Length; i++)
         {
@@ -189,11 +204,6 @@ internal static class RoadBuilder
             // The flat shoulder, widened into the verge as far as the land falls away here.
             float core = Core + (Reach - Core) * Math.Clamp((roadY - natural) / VergeFullDrop, 0f, 1f);
             if (d > core + bank) continue;
-            if (d <= Core)
-            {
-                cut = MathF.Max(cut, natural - roadY);
-                fill = MathF.Max(fill, roadY - natural);
-            }
             if (d <= edge)
             {
                 ground.Heights[i] = roadY;
@@ -208,6 +218,5 @@ internal static class RoadBuilder
                 ground.Heights[i] = crest + (natural - crest) * k;
             }
         }
-        return (cut, fill);
     }
 }

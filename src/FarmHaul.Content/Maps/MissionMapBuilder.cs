@@ -104,7 +104,7 @@ internal static class MissionMapBuilder
         var distance = Filled(cells);
         var roadSurface = new float[cells];
         RoadBuilder.Rasterize(ground, graded, distance, roadSurface);
-        RoadBuilder.Apply(ground, distance, roadSurface);
+        RoadBuilder.Apply(ground, distance, roadSurface, YardSlopes(ground, start, target));
         // Nothing is planted on the run-out either.
         if (trackDistance is not null)
             for (int i = 0; i < cells; i++) distance[i] = MathF.Min(distance[i], trackDistance[i]);
@@ -367,6 +367,31 @@ internal static class MissionMapBuilder
         Level(ground, start.Point, reach + margin, (x, z) => MathF.Max(0f, start.DistanceOutside(x, z) - margin), skirt);
         Level(ground, target.Point, TargetPad.PadRadius + skirt + margin,
               (x, z) => MathF.Max(0f, target.Distance(x, z) - TargetPad.PadRadius - margin), skirt);
+    }
+
+    /// <summary>
+    /// Per ground sample, how much of the blend from the start platform and the target yard back to the land a road's
+    /// bank keeps: all of it at their edges, none at the blend's outer end.
+    /// </summary>
+    private static float[] YardSlopes(HeightGrid ground, StartPad start, TargetPad target)
+    {
+        var keep = new float[ground.Heights.Length];
+        void Slope(Vector3 centre, float reach, Func<float, float, float> outside)
+        {
+            var (x0, x1) = ground.SampleRange(centre.X - reach, centre.X + reach, false);
+            var (z0, z1) = ground.SampleRange(centre.Z - reach, centre.Z + reach, true);
+            for (int iz = z0; iz <= z1; iz++)
+            for (int ix = x0; ix <= x1; ix++)
+            {
+                int i = iz * ground.Size + ix;
+                keep[i] = MathF.Max(keep[i], 1f - Mathf.SmoothStep(0f, YardSkirt, outside(ground.XOf(ix), ground.ZOf(iz))));
+            }
+        }
+        Slope(start.Point, StartPad.Behind + StartPad.HalfWidth + YardSkirt + YardMargin,
+              (x, z) => MathF.Max(0f, start.DistanceOutside(x, z) - YardMargin));
+        Slope(target.Point, TargetPad.PadRadius + YardSkirt + YardMargin,
+              (x, z) => MathF.Max(0f, target.Distance(x, z) - TargetPad.PadRadius - YardMargin));
+        return keep;
     }
 
     private static void LevelDisc(HeightGrid ground, Vector2 centre, float radius, float height, float skirt) =>

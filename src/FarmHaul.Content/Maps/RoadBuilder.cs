@@ -190,8 +190,12 @@ internal static class RoadBuilder
     /// where the land lies below the road, then banks that blend back into the land, wider where the cut or fill is
     /// deeper.
     /// </summary>
+    /// <param name="keep">
+    /// Per sample, how much of the ground a bank leaves as it is (1 all of it) beyond the widest verge, if any: round
+    /// a yard the banks of a road passing below or above it do not cut into the slope the yard stands on.
+    /// </param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Apply(HeightGrid ground, float[] distance, float[] surface)
+    public static void Apply(HeightGrid ground, float[] distance, float[] surface, float[]? keep = null)
     {
         const float edge = Width / 2f;
         for (int i = 0; i < distance.Length; i++)
@@ -214,6 +218,8 @@ internal static class RoadBuilder
             else
             {
                 float k = Mathf.SmoothStep(core, core + bank, d);
+                // Past the widest verge, so a wheel off the edge still meets the verge there.
+                if (keep is not null) k = MathF.Max(k, keep[i] * Mathf.SmoothStep(Reach, Reach + 3f, d));
                 float crest = roadY - VergeFall * (core - edge);
                 ground.Heights[i] = crest + (natural - crest) * k;
             }

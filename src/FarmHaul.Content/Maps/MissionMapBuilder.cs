@@ -97,14 +97,12 @@ internal static class MissionMapBuilder
             RoadBuilder.Apply(ground, trackDistance, trackSurface);
         }
         cancel.ThrowIfCancellationRequested();
-        // All roads are carved into one surface: each ground sample is shaped by its nearest road, and where two
-        // roads come near each other their heights agree.
+        // All roads are carved into one surface together; where two roads come near each other their heights agree.
         var graded = new List<IReadOnlyList<Vector3>> { routePoints };
         graded.AddRange(roads);
         var distance = Filled(cells);
         var roadSurface = new float[cells];
-        RoadBuilder.Rasterize(ground, graded, distance, roadSurface);
-        RoadBuilder.Apply(ground, distance, roadSurface, YardSlopes(ground, start, target));
+        RoadBuilder.Carve(ground, graded, distance, roadSurface, YardSlopes(ground, start, target));
         // Nothing is planted on the run-out either.
         if (trackDistance is not null)
             for (int i = 0; i < cells; i++) distance[i] = MathF.Min(distance[i], trackDistance[i]);

@@ -250,9 +250,15 @@ internal static class RoadBuilder
             // The nearest road's own verge and the start of its bank, handing over to all the banks together.
             float nearest = Shape(d, natural, surface[i], keep?[i] ?? 0f);
             if (d <= Reach) heights[i] = nearest;
-            else heights[i] = nearest + (natural + fill[i] - cut[i] - nearest) * Mathf.SmoothStep(Reach, Reach + 3f, d);
+            else heights[i] = nearest + (natural + fill[i] - cut[i] - nearest) * Mathf.SmoothStep(Reach, Reach + Handover, d);
         }
     }
+
+    /// <summary>
+    /// How far beyond the widest verge the nearest road's bank hands over to all the banks together: wide enough
+    /// that a steep drop between two roads at different heights is spread over most of the ground between them.
+    /// </summary>
+    private const float Handover = 8f;
 
     /// <summary>The flat shoulder's reach from the centre line, widened into the verge as far as the land falls away here.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,5 +1,5 @@
-using FarmHaul.Content.Scenes;
-using FarmHaul.Content.Scenes.Menu;
+using FarmHaul.Content.Menu;
+using FarmHaul.Content.Mission;
 using FarmHaul.Engine.Core;
 using FarmHaul.Game.Missions;
 

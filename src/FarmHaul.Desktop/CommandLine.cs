@@ -1,6 +1,5 @@
 using System.Globalization;
-using FarmHaul.Content.Scenes;
-
+using FarmHaul.Content.Mission.Drivers;
 namespace FarmHaul.Desktop;
 
 /// <summary>The options of one run of the game, parsed from its arguments.</summary>

@@ -43,7 +43,8 @@ public sealed class DesktopWindow
         Raylib.SetTraceLogLevel(_options.Log ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         NativeHeap.KeepFreedMemory(); // before the GL driver starts taking memory
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "FarmHaul");
+        using (DisplayProbe.Hold()) // the display must not reset between clients while raylib connects (see DisplayProbe)
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "FarmHaul");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("farmhaul: could not open a window (is a display available?).");
@@ -53,7 +54,7 @@ public sealed class DesktopWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         // The player's display settings (capped at 60 by default); with a frame count (scripted runs, benchmarks)
         // the game runs as fast as the machine allows and stays windowed.
-        var display = new WindowDisplay(uncapped: _options.Frames is not null, _log);
+        var display = new WindowDisplay(uncapped: _options.Frames is not null, _log, host.Quality());
         host.Services.Set<IDisplay>(display);
         var settings = DisplaySettings.Read(host.Store);
         display.Apply(_options.Frames is null ? settings : settings with { Fullscreen = false });
@@ -112,7 +113,7 @@ public sealed class DesktopWindow
             if (f12) TakePicture(host);
             Raylib.EndDrawing();
             if (f12) captures.Clear();
-            uiDump?.Update(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            uiDump?.Update(scene, frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         };
         host.Draw += draw;
 

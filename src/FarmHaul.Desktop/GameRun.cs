@@ -1,5 +1,5 @@
 using FarmHaul.Content;
-using FarmHaul.Content.Scenes;
+using FarmHaul.Content.Mission.Drivers;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Services;
 using FarmHaul.Engine.Storage;

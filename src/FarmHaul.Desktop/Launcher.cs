@@ -1,5 +1,5 @@
+using FarmHaul.Content.Tractors;
 using FarmHaul.Engine.Services;
-using FarmHaul.Content.Templates;
 using FarmHaul.Engine.Storage;
 using FarmHaul.Game.State;
 

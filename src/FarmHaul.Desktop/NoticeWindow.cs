@@ -17,7 +17,8 @@ internal static class NoticeWindow
     {
         if (!DisplayProbe.Available()) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "FarmHaul");
+        using (DisplayProbe.Hold())
+            Raylib.InitWindow(Width, Height, "FarmHaul");
         if (!Raylib.IsWindowReady()) return;
         var fonts = new FontCache(null);
         try
@@ -31,9 +32,9 @@ internal static class NoticeWindow
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(34, 46, 38, 255));
                 Raylib.DrawRectangle(0, 0, Width, 6, new Color(232, 170, 48, 255));
-                Text(fonts.Get(30, true), title, 30, Color.White);
-                for (int i = 0; i < lines.Length; i++) Text(fonts.Get(20, false), Fit(fonts.Get(20, false), lines[i]), 86 + i * 30, light);
-                Text(fonts.Get(17, false), "Press any key to close.", Height - 40, new Color(160, 176, 160, 255));
+                Text(fonts.Get(30, true).Font, title, 30, Color.White);
+                for (int i = 0; i < lines.Length; i++) Text(fonts.Get(20, false).Font, Fit(fonts.Get(20, false).Font, lines[i]), 86 + i * 30, light);
+                Text(fonts.Get(17, false).Font, "Press any key to close.", Height - 40, new Color(160, 176, 160, 255));
                 bool last = options.Frames is int frames && frame >= frames;
                 if (last && options.Screenshot is string path) ScreenCapture.Save(path, log: null);
                 Raylib.EndDrawing();

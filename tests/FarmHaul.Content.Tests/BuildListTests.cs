@@ -1,6 +1,6 @@
-using FarmHaul.Content.Scenes;
-using FarmHaul.Content.Templates;
-using FarmHaul.Content.Tests.Scenes;
+using FarmHaul.Content.Mission;
+using FarmHaul.Content.Tests.Mission;
+using FarmHaul.Content.Tractors;
 using FarmHaul.Engine.Core;
 using FarmHaul.Game.Menus;
 using FarmHaul.Game.Missions;
@@ -14,7 +14,7 @@ public class BuildListTests
     {
         var list = GameBuildList.Create();
         Assert.Equal(41, list.Count);
-        Assert.IsType<FarmHaul.Content.Scenes.Menu.MenuScene>(list[0]);
+        Assert.IsType<FarmHaul.Content.Menu.MenuScene>(list[0]);
         for (int i = 0; i < 40; i++) Assert.Equal(i, Assert.IsType<MissionScene>(list[i + 1]).Mission);
     }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using FarmHaul.Content.Hud;
+using FarmHaul.Content.Mission.Hud;
 using FarmHaul.Engine.Core;
 using FarmHaul.Game.Missions;
 using Raylib_cs;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using FarmHaul.Content.Audio;
-using FarmHaul.Content.Hud;
+using FarmHaul.Content.Mission.Hud;
 using FarmHaul.Desktop.Platform;
 using FarmHaul.Engine.Audio;
 using FarmHaul.Engine.Core;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using FarmHaul.Content.Meshes;
-using FarmHaul.Content.Templates;
+using FarmHaul.Content.Cargo;
+using FarmHaul.Content.Shared;
+using FarmHaul.Content.Tractors;
+using FarmHaul.Content.Trailers;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.Physics;

@@ -1,4 +1,4 @@
-using FarmHaul.Content.Scenes;
+using FarmHaul.Content.Mission.Drivers;
 using FarmHaul.Desktop;
 
 namespace FarmHaul.Desktop.Tests;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using FarmHaul.Content.Templates;
+using FarmHaul.Content.Tractors;
 using FarmHaul.Desktop.Tests.Display;
 using FarmHaul.Desktop.Tests.Rendering;
 using FarmHaul.Engine.Services;

@@ -1,5 +1,5 @@
-using System.Numerics;
 using System.Text.Json;
+using FarmHaul.Desktop.Tests.Display;
 using FarmHaul.Desktop.Tests.Rendering;
 
 namespace FarmHaul.Desktop.Tests;
@@ -11,42 +11,53 @@ public class MissionWindowTests
     [SkippableFact]
     public void MissionZeroShowsTheFarmTheTractorAndTheHud()
     {
-        Skip.IfNot(WindowTests.HasDisplay, "no display: run the tests under xvfb-run to include window tests");
+        GameDisplay.SkipUnlessAvailable();
         string dir = Path.Combine(Path.GetTempPath(), "farmhaul-mission-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(dir, "mission.png");
         try
         {
-            // With --frames the window runs uncapped; 700 frames cover the load, the fly-in and the hand-over.
-            var (code, _, stderr) = GameProcess.Run("--mission", "0", "--frames", "700", "--screenshot", shot, "--data-dir", dir, "--quality", "1");
-            Assert.True(code == 0, stderr);
-            using var image = new Screenshot(shot);
-            Assert.Equal((1280, 720), (image.Width, image.Height));
-
-            // Not just sky: most of the lower half is ground (green grass or the brown road), the view is varied.
-            int ground = 0, samples = 0;
-            var seen = new HashSet<(int, int, int)>();
-            for (int y = 380; y < 700; y += 16)
-                for (int x = 16; x < 1264; x += 16)
+            using (var game = GameDisplay.Game(dir, "--mission", "0", "--quality", "1"))
+            {
+                // The driving HUD comes up when the fly-in hands over to the chase camera.
+                var knob = game.WaitFor("GearKnob", c => c.Visible, "the driving HUD after the fly-in");
+                string seen = "";
+                using var image = game.ShotWhen(shot, s =>
                 {
-                    var c = image.Mean(x, y, 1);
-                    samples++;
-                    bool green = c.Y > c.Z + 12 && c.Y > 60;
-                    bool earth = c.X > c.Z + 15 && c.X > 70;
-                    if (green || earth) ground++;
-                    seen.Add(((int)c.X / 24, (int)c.Y / 24, (int)c.Z / 24));
-                }
-            Assert.True(ground > samples / 3, $"only {ground} of {samples} samples look like ground");
-            Assert.True(seen.Count > 25, $"only {seen.Count} distinct colours: the picture is nearly flat");
-
-            // The HUD is up: the gear knob's amber disc sits at its neutral place, the throttle pedal's green rim beside it.
-            var knob = image.Mean(1280 - (int)(640 * 2f / 3f), 720 - (int)(205 * 2f / 3f), 3);
-            Assert.True(knob.X > 200 && knob.Y > 130 && knob.Z < 90, $"no gear knob, colour {knob}");
+                    var (ground, samples, colours) = Ground(s);
+                    // The HUD is drawn over the view: the gear knob's amber disc where the UI model puts it.
+                    var disc = s.Mean(knob.Centre.X, knob.Centre.Y, 3);
+                    seen = $"{ground} of {samples} samples like ground, {colours} distinct colours, knob {disc}";
+                    return ground > samples / 3 && colours > 25 && disc.X > 200 && disc.Y > 130 && disc.Z < 90;
+                }, "the farm's ground in the lower half, a varied view and the gear knob", () => seen);
+                Assert.Equal((1280, 720), (image.Width, image.Height));
+            }
         }
         finally
         {
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
+    }
+
+    /// <summary>
+    /// Over the lower half of the view: how many samples look like ground (green grass or the brown road), of how
+    /// many, and how many distinct colours they show (not just sky, not a flat picture).
+    /// </summary>
+    private static (int Ground, int Samples, int Colours) Ground(Screenshot image)
+    {
+        int ground = 0, samples = 0;
+        var seen = new HashSet<(int, int, int)>();
+        for (int y = 380; y < 700; y += 16)
+            for (int x = 16; x < 1264; x += 16)
+            {
+                var c = image.Mean(x, y, 1);
+                samples++;
+                bool green = c.Y > c.Z + 12 && c.Y > 60;
+                bool earth = c.X > c.Z + 15 && c.X > 70;
+                if (green || earth) ground++;
+                seen.Add(((int)c.X / 24, (int)c.Y / 24, (int)c.Z / 24));
+            }
+        return (ground, samples, seen.Count);
     }
 
     [Fact]

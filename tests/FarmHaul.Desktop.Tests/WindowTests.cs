@@ -65,10 +65,7 @@ public class ScreenshotKeyTests
                 for (int shot = 1; shot <= 2; shot++)
                 {
                     var before = PicturesIn(pictures);
-                    // Held a moment, so the press cannot fall between two polls of the window's events.
-                    game.KeyDown("F12");
-                    Thread.Sleep(150);
-                    game.KeyUp("F12");
+                    game.Tap("F12");
                     var deadline = DateTime.UtcNow + GameDisplay.Patience;
                     while (DateTime.UtcNow < deadline && PicturesIn(pictures).Length < shot) Thread.Sleep(100);
                     Assert.Equal(shot, PicturesIn(pictures).Length);
@@ -119,9 +116,7 @@ public class ScreenshotKeyTests
             {
                 game.WaitFor("MoneyBar/Money", c => c.Text.Length > 0, "the menu to show");
                 using (var shot = game.Shot(Path.Combine(data, "before.png"))) before = ProblemEdgePixels(shot);
-                game.KeyDown("F12");
-                Thread.Sleep(150); // held a moment, so the press cannot fall between two polls of the window's events
-                game.KeyUp("F12");
+                game.Tap("F12");
                 game.WaitUntil(v => v.Problems.Count > 0, "a problem notice");
                 using (var shot = game.Shot(Path.Combine(data, "after.png"))) after = ProblemEdgePixels(shot);
                 // Still playing: the menu goes on taking clicks after the failed picture.
@@ -147,13 +142,13 @@ public class ScreenshotKeyTests
         return reader.ReadToEnd();
     }
 
-    /// <summary>Yellow pixels in the band where notices sit, centred near the top: a problem notice's edge.</summary>
+    /// <summary>Yellow pixels over the first notice's bar and just around it (its edge): a problem notice.</summary>
     private static int ProblemEdgePixels(Screenshot image)
     {
-        int y0 = (int)(image.Height * 0.15f), y1 = (int)(image.Height * 0.25f);
+        var (top, bottom) = NoticeRows(image.Width, image.Height);
         int x0 = (int)(image.Width * 0.30f), x1 = (int)(image.Width * 0.70f);
         int yellow = 0;
-        for (int y = y0; y < y1; y++)
+        for (int y = top - 4; y < bottom + 4; y++)
             for (int x = x0; x < x1; x++)
             {
                 var c = image.Mean(x, y, 0);
@@ -162,17 +157,26 @@ public class ScreenshotKeyTests
         return yellow;
     }
 
+    /// <summary>The rows of the first notice's bar in a picture of this size, from the notices' own layout.</summary>
+    private static (int Top, int Bottom) NoticeRows(int width, int height)
+    {
+        float scale = FarmHaul.Engine.UI.Canvas.ScaleFor(width, height, new System.Numerics.Vector2(1920f, 1080f), 0.5f);
+        var bar = FarmHaul.Engine.UI.NoticeLayout.Place(0, 0f, width, height, scale);
+        return ((int)MathF.Round(height - bar.Y - bar.Height), (int)MathF.Round(height - bar.Y));
+    }
+
     private static string[] PicturesIn(string folder) =>
         Directory.Exists(folder) ? Directory.GetFiles(folder, "farmhaul-*.png").Order().ToArray() : Array.Empty<string>();
 
-    /// <summary>Shares of near-black and near-white pixels in a strip across the middle of where notices sit.</summary>
+    /// <summary>Shares of near-black and near-white pixels in a strip across the middle of the first notice's bar.</summary>
     private static (double Dark, double Light) NoticePixels(string png)
     {
         using var image = new Screenshot(png);
-        int y0 = (int)(image.Height * 0.17f) + 6, y1 = y0 + (int)(image.Height * 0.035f);
+        var (top, bottom) = NoticeRows(image.Width, image.Height);
+        int inset = (bottom - top) / 6;
         int x0 = (int)(image.Width * 0.40f), x1 = (int)(image.Width * 0.60f);
         int dark = 0, light = 0, all = 0;
-        for (int y = y0; y < y1; y++)
+        for (int y = top + inset; y < bottom - inset; y++)
             for (int x = x0; x < x1; x++)
             {
                 var c = image.Mean(x, y, 0);

@@ -69,7 +69,7 @@ public sealed class LoadProfile : IBenchmarkSuite
             game.LoadMenu();
             game.Frames(2);
             Stage("menu");
-            FarmHaul.Content.Scenes.WorldPrefetch.Prefer(mission);
+            FarmHaul.Content.Mission.WorldPrefetch.Prefer(mission);
             MapLibrary.Shared.Map(Game.Missions.MissionTable.MapNumberOf(mission));
             Stage("landscape");
             MapLibrary.Shared.Mission(mission);

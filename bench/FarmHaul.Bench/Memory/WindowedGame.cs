@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using FarmHaul.Content;
-using FarmHaul.Content.Scenes;
+using FarmHaul.Content.Mission.Drivers;
 using FarmHaul.Desktop.Platform;
 using FarmHaul.Desktop.Rendering;
 using FarmHaul.Desktop.UiDrawing;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using FarmHaul.Desktop.Platform;
 using FarmHaul.Desktop.Rendering;
+using FarmHaul.Engine.Rendering;
 using Raylib_cs;
 
 namespace FarmHaul.Bench.Rendering;
@@ -14,7 +15,8 @@ namespace FarmHaul.Bench.Rendering;
 /// time less the frame without it. Beside the wall-clock time each variant's processor time per frame, all threads
 /// of the process together (the rasteriser's workers too), the median of the rounds: on a machine shared with
 /// other work it moves far less than the frame's time, so a part's cost in work shows even when its cost in time
-/// drowns in the load. Run it under xvfb-run.
+/// drowns in the load; and the drawing thread's own running time, which holds Mesa's binning and is what the frame
+/// waits on when the machine is quiet. Run it under xvfb-run.
 /// </summary>
 public sealed class FrameCostBenchmark : IBenchmarkSuite
 {
@@ -35,6 +37,8 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
         ("no sky", (s, _) => s.Sky = false),
         ("no see-through", (s, _) => s.Transparent = false),
         ("no ground grain", (s, _) => s.Detail = false),
+        ("no stand-ins", (s, _) => s.StandIns = false),
+        ("32-cell terrain", (_, r) => r.TerrainChunkCells = 32),
         ("no HUD", (_, r) => r.Hud = false),
         ("no 3D at all", (s, _) => NoWorld(s)),
         ("no 3D, no HUD", (s, r) => { NoWorld(s); r.Hud = false; }),
@@ -88,37 +92,73 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
             return;
         }
         run.Frames(300, record: false); // five seconds of driving: away from the start pad
+        // FARMHAUL_BENCH_VARIANTS="no terrain,no objects" (a comma list of names) measures only those beside the whole frame.
+        var only = Environment.GetEnvironmentVariable("FARMHAUL_BENCH_VARIANTS") is { Length: > 0 } names
+            ? names.Split(',', StringSplitOptions.TrimEntries) : null;
+        bool Measured(int v) => v == 0 || only is null || Array.IndexOf(only, Variants[v].Name) >= 0;
         var times = new double[Variants.Length][];
         var cpu = new double[Variants.Length][];
+        var drawing = new double[Variants.Length][];
         for (int v = 0; v < Variants.Length; v++)
         {
             times[v] = new double[Rounds];
             cpu[v] = new double[Rounds];
+            drawing[v] = new double[Rounds];
         }
         using var process = Process.GetCurrentProcess();
         var stats = new string[Variants.Length];
         for (int round = 0; round < Rounds; round++)
             for (int v = 0; v < Variants.Length; v++)
             {
+                if (!Measured(v)) continue;
                 Apply(run, v);
                 process.Refresh();
                 var before = process.TotalProcessorTime;
+                double drawingBefore = DrawingThreadMs();
                 times[v][round] = run.FrozenFrameMs(FramesPerTurn);
+                drawing[v][round] = (DrawingThreadMs() - drawingBefore) / FramesPerTurn;
                 process.Refresh();
                 cpu[v][round] = (process.TotalProcessorTime - before).TotalMilliseconds / FramesPerTurn;
-                if (round == 0) stats[v] = run.Renderer.Stats.ToString();
+                if (round == 0)
+                {
+                    stats[v] = run.Renderer.Stats.ToString();
+                    if (ShotDir is string dir) run.ShotOfFrozenFrame(Path.Combine(dir, $"m{mission}-q{quality}-{Variants[v].Name.Replace(' ', '-').Replace('/', '-')}.png"));
+                }
             }
         Apply(run, -1);
-        double whole = Best(times[0]), wholeCpu = MissionRun.Median(cpu[0]);
+        double whole = Best(times[0]), wholeCpu = MissionRun.Median(cpu[0]), wholeDrawing = MissionRun.Median(drawing[0]);
         output.WriteLine($"mission {mission,2} q{quality}: whole frame {whole,5:F1} ms ({1000.0 / whole:F0} fps), " +
-                         $"cpu {wholeCpu,5:F1} ms   {stats[0]}");
+                         $"cpu {wholeCpu,5:F1} ms, drawing thread {wholeDrawing,5:F1} ms   {stats[0]}");
         for (int v = 1; v < Variants.Length; v++)
         {
+            if (!Measured(v)) continue;
             double ms = Best(times[v]), cpuMs = MissionRun.Median(cpu[v]);
+            double drawingMs = MissionRun.Median(drawing[v]);
             output.WriteLine($"    {Variants[v].Name,-16} {ms,5:F1} ms   difference {whole - ms,5:F1} ms   " +
-                             $"cpu {cpuMs,5:F1} ms   difference {wholeCpu - cpuMs,5:F1} ms");
+                             $"cpu {cpuMs,5:F1} ms   difference {wholeCpu - cpuMs,5:F1} ms   " +
+                             $"drawing thread {drawingMs,5:F1} ms   difference {wholeDrawing - drawingMs,5:F1} ms");
         }
     }
+
+    /// <summary>
+    /// Milliseconds the drawing thread (the process's first, which runs the frame and Mesa's binning) has run so far,
+    /// from the scheduler's nanosecond count; 0 where there is no /proc. Waits for the rasteriser's workers do not
+    /// count, so this is the frame's own work on that thread whatever else the machine is doing.
+    /// </summary>
+    private static double DrawingThreadMs()
+    {
+        try
+        {
+            string stat = File.ReadAllText($"/proc/self/task/{Environment.ProcessId}/schedstat");
+            return long.Parse(stat.AsSpan(0, stat.IndexOf(' '))) / 1e6;
+        }
+        catch (IOException) { return 0; }
+        catch (UnauthorizedAccessException) { return 0; }
+    }
+
+    /// <summary>FARMHAUL_BENCH_SHOTS=DIR saves each variant's frame there: the same frame with and without a part, to compare by eye.</summary>
+    private static string? ShotDir => Environment.GetEnvironmentVariable("FARMHAUL_BENCH_SHOTS") is { Length: > 0 } d
+        ? Directory.CreateDirectory(d).FullName : null;
 
     private static double Best(double[] rounds)
     {
@@ -134,6 +174,7 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
         NativeHeap.KeepFreedMemory();
         s.Scale = GraphicsScale;
         run.Hud = true;
+        run.TerrainChunkCells = TerrainRenderer.DefaultChunkCells;
         if (variant >= 0) Variants[variant].Set(s, run);
     }
 }

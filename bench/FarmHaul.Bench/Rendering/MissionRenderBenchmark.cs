@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using FarmHaul.Content;
-using FarmHaul.Content.Scenes;
 using FarmHaul.Desktop;
 using FarmHaul.Desktop.Platform;
 using FarmHaul.Desktop.Rendering;

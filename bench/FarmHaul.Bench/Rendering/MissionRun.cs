@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using FarmHaul.Content;
-using FarmHaul.Content.Scenes;
+using FarmHaul.Content.Mission.Drivers;
 using FarmHaul.Desktop.Platform;
 using FarmHaul.Desktop.Rendering;
 using FarmHaul.Desktop.UiDrawing;
@@ -132,6 +132,16 @@ internal sealed class MissionRun : IDisposable
     }
 
     public SceneRenderer Renderer => _renderer;
+    public GameHost Host => _host;
+
+    /// <summary>Cells per side of the terrain's smallest chunks (the renderer's choice until set).</summary>
+    public int TerrainChunkCells
+    {
+        set
+        {
+            foreach (var t in _host.Scenes.Active!.Components<TerrainRenderer>()) t.ChunkCells = value;
+        }
+    }
 
     /// <summary>Whether frames draw the HUD over the 3D view.</summary>
     public bool Hud { get; set; } = true;
@@ -155,6 +165,20 @@ internal sealed class MissionRun : IDisposable
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         return Median(times);
+    }
+
+    /// <summary>Draws the frame the game stands at once more and saves the window's picture.</summary>
+    public void ShotOfFrozenFrame(string path)
+    {
+        var scene = _host.Scenes.Active!;
+        Raylib.BeginDrawing();
+        _renderer.Draw(scene);
+        if (Hud) _ui.Draw(scene);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
     }
 
     internal static double Median(double[] values)

@@ -14,7 +14,6 @@ internal sealed class UiDumpFile
     private readonly string _path;
     private readonly string _scratch;
     private readonly DevLog _log;
-    private string _written = "";
     private bool _failed;
 
     public UiDumpFile(string path, DevLog log)
@@ -24,17 +23,16 @@ internal sealed class UiDumpFile
         _log = log;
     }
 
-    /// <summary>After a frame is shown: writes the UI's picture if it is not the one already in the file.</summary>
-    public void Update(Scene scene, int screenWidth, int screenHeight)
+    /// <summary>After a frame is shown: writes its number and the UI's picture.</summary>
+    public void Update(Scene scene, long frame, int screenWidth, int screenHeight)
     {
-        string now = UiSnapshot.Of(scene, screenWidth, screenHeight);
-        if (now == _written) return;
+        string now = "frame\t" + frame.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" +
+                     UiSnapshot.Of(scene, screenWidth, screenHeight);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             File.WriteAllText(_scratch, now);
             File.Move(_scratch, _path, overwrite: true);
-            _written = now;
             _failed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,3 +1,4 @@
+using FarmHaul.Engine.Rendering;
 using FarmHaul.Engine.Services;
 using Raylib_cs;
 
@@ -11,11 +12,13 @@ internal sealed class WindowDisplay : IDisplay
 {
     private readonly bool _uncapped;
     private readonly DevLog _log;
+    private readonly GraphicsQuality _quality;
 
-    public WindowDisplay(bool uncapped, DevLog log)
+    public WindowDisplay(bool uncapped, DevLog log, GraphicsQuality quality)
     {
         _uncapped = uncapped;
         _log = log;
+        _quality = quality;
     }
 
     public void Apply(DisplaySettings settings)
@@ -24,9 +27,13 @@ internal sealed class WindowDisplay : IDisplay
         Raylib.SetTargetFPS(_uncapped ? 0 : settings.TargetFps);
         if (settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        _quality.FrameCap = HeldTo(_uncapped ? 0 : settings.TargetFps, settings.VSync ? Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) : 0);
         _log.Write($"Display: fullscreen {(IsFullscreen ? "on" : "off")}, frame cap {(settings.TargetFps == 0 ? "none" : settings.TargetFps)}, " +
                    $"vsync {(settings.VSync ? "on" : "off")}, resolution {(settings.FixedResolution ? "fixed" : "auto")}");
     }
+
+    /// <summary>The frame rate a window is held to by its frame cap and the display's refresh (0 for none).</summary>
+    internal static int HeldTo(int cap, int refresh) => cap > 0 && refresh > 0 ? Math.Min(cap, refresh) : Math.Max(cap, refresh);
 
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 }

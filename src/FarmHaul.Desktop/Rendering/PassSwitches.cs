@@ -15,6 +15,8 @@ internal sealed class PassSwitches
     public bool Sky = true;
     public bool Transparent = true;
     public bool Detail = true;
+    /// <summary>Whether mesh renderers with a simpler stand-in use it (off: their full mesh everywhere, shadows too).</summary>
+    public bool StandIns = true;
     /// <summary>Whether the lower-resolution view is copied with the bare copy program (off: raylib's own).</summary>
     public bool BareCopy = true;
 
@@ -23,7 +25,7 @@ internal sealed class PassSwitches
 
     public void AllOn()
     {
-        Shadows = ShadowLookups = Terrain = Scenery = Objects = Sky = Transparent = Detail = BareCopy = true;
+        Shadows = ShadowLookups = Terrain = Scenery = Objects = Sky = Transparent = Detail = StandIns = BareCopy = true;
         Scale = null;
     }
 }

@@ -43,9 +43,11 @@ internal sealed class SceneGather
             var world = r.Transform.LocalToWorldMatrix;
             var bounds = r.Mesh.Bounds.Transformed(world);
             float dist = bounds.DistanceTo(eye);
-            var item = new DrawItem(r.Mesh, r.Material, world, r.ReceiveShadows && lists.OverShadow(bounds), dist);
+            var lod = switches.StandIns ? r.LodMesh : null;
+            var mesh = lod is not null && dist > r.LodDistance ? lod : r.Mesh;
+            var item = new DrawItem(mesh, r.Material, world, r.ReceiveShadows && lists.OverShadow(bounds), dist);
             if (shadows && r.CastShadows && !r.Material.Transparent && bounds.DistanceTo(lists.ShadowCenter) < lists.ShadowRadius)
-                lists.Casters.Add(item);
+                lists.Casters.Add(item with { Mesh = lod ?? r.Mesh });
             if (dist > v.Far || !v.Frustum.Intersects(bounds))
             {
                 _stats.ObjectsCulled++;

@@ -67,7 +67,11 @@ public sealed class SceneRenderer : IDisposable
             if (s.LodMesh is not null) work.Add(s.LodMesh);
             if (s.DistantMesh is not null) work.Add(s.DistantMesh);
         }
-        foreach (var r in scene.Components<MeshRenderer>()) if (r.Mesh is not null) work.Add(r.Mesh);
+        foreach (var r in scene.Components<MeshRenderer>())
+        {
+            if (r.Mesh is not null) work.Add(r.Mesh);
+            if (r.LodMesh is not null) work.Add(r.LodMesh);
+        }
         var patches = new List<TerrainPatches>();
         int terrainMeshes = 0;
         foreach (var t in scene.Components<TerrainRenderer>())
@@ -203,7 +207,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The level's resolution scale, or with the automatic resolution on the follower's choice from the time
-    /// since the last frame, between the floor and the level's scale.
+    /// since the last frame (towards the quality's frame-rate goal), between the floor and the level's scale.
     /// </summary>
     private float ChooseScale(GraphicsQuality graphics)
     {
@@ -219,6 +223,7 @@ public sealed class SceneRenderer : IDisposable
         if (!_wasAuto || graphics.Level != _lastLevel) _resolution.Reset(max);
         _wasAuto = true;
         _lastLevel = graphics.Level;
+        _resolution.TargetSeconds = 1f / graphics.FrameRateGoal;
         return _resolution.Update(interval, GraphicsQuality.AutoResolutionFloor, max);
     }
 

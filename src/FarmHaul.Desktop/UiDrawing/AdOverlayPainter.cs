@@ -114,7 +114,7 @@ internal sealed class AdOverlayPainter
                       bool shadow = false)
     {
         size = MathF.Round(size);
-        var font = _fonts.Get(size, bold);
+        var font = _fonts.Get(size, bold).Font;
         var m = Raylib.MeasureTextEx(font, s, size, 0f);
         var pos = center ? at - m / 2 : rightAligned ? new Vector2(at.X - m.X, at.Y) : at;
         pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));

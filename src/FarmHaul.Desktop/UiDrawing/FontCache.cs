@@ -12,7 +12,7 @@ internal sealed class FontCache : IDisposable
 {
     public const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
 
-    private readonly Dictionary<(int Size, bool Bold), Font> _fonts = new();
+    private readonly Dictionary<(int Size, bool Bold), GlyphTable> _fonts = new();
     private readonly DevLog? _log;
     private readonly int[] _codepoints = Codepoints();
     private readonly string _directory;
@@ -25,25 +25,26 @@ internal sealed class FontCache : IDisposable
 
     public static string FontDirectory => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
 
-    /// <summary>The font at a pixel size (rounded, 6 to 220).</summary>
-    public Font Get(float pixelSize, bool bold)
+    /// <summary>The font at a pixel size (rounded, 6 to 220), with its glyphs read out for drawing.</summary>
+    public GlyphTable Get(float pixelSize, bool bold)
     {
         int size = Math.Clamp((int)MathF.Round(pixelSize), 6, 220);
         if (_fonts.TryGetValue((size, bold), out var f)) return f;
         string path = Path.Combine(_directory, bold ? BoldFile : RegularFile);
-        Font font;
+        GlyphTable table;
         if (File.Exists(path))
         {
-            font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+            var font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            table = new GlyphTable(font, _codepoints);
         }
         else
         {
             _log?.WriteOnce("font-missing", $"The UI font {path} is missing; text falls back to raylib's built-in font.");
-            font = Raylib.GetFontDefault();
+            table = new GlyphTable(Raylib.GetFontDefault(), _codepoints);
         }
-        _fonts[(size, bold)] = font;
-        return font;
+        _fonts[(size, bold)] = table;
+        return table;
     }
 
     private static int[] Codepoints()
@@ -65,7 +66,7 @@ internal sealed class FontCache : IDisposable
         }
         var builtIn = Raylib.GetFontDefault().Texture.Id;
         foreach (var f in _fonts.Values)
-            if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+            if (f.Font.Texture.Id != builtIn) Raylib.UnloadFont(f.Font);
         _fonts.Clear();
     }
 }

@@ -21,7 +21,7 @@ internal sealed class NoticePainter
         if (shown.Count == 0) return;
         float scale = Canvas.ScaleFor(width, height, Reference, 0.5f);
         float size = MathF.Max(10f, MathF.Round(NoticeLayout.FontSize * scale));
-        var font = _fonts.Get(size, true);
+        var font = _fonts.Get(size, true).Font;
         for (int i = 0; i < shown.Count; i++)
         {
             var n = shown[i];

@@ -25,7 +25,7 @@ internal static class Outlines
             return;
         }
         into.Clear();
-        int steps = Math.Clamp((int)(radius * pxPerUnit * 0.5f), 3, 24);
+        int steps = ShapeDrawer.CornerSteps(radius * pxPerUnit);
         // Drawn every frame: the corner centres live on the stack and the start angles in the assembly's data.
         Span<Vector2> centres = stackalloc Vector2[4];
         centres[0] = new Vector2(r.X + r.Width - radius, r.Y + radius);

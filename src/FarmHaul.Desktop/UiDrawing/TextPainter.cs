@@ -6,14 +6,21 @@ namespace FarmHaul.Desktop.UiDrawing;
 
 /// <summary>
 /// Draws text labels: the font is rasterised at the label's size on screen (canvas size × scale), lines are placed
-/// by the label's alignment inside its rectangle, unrotated text sits on whole pixels so it stays crisp.
+/// by the label's alignment inside its rectangle, unrotated text sits on whole pixels so it stays crisp. Lines are
+/// measured and laid out as glyph quads from the font's <see cref="GlyphTable"/> and handed to raylib's batch
+/// (<see cref="ShapeDrawer.BeginGlyphs"/>) without a call into raylib for each line or glyph.
 /// </summary>
 internal sealed class TextPainter
 {
     private readonly FontCache _fonts;
+    private readonly ShapeDrawer _shapes;
     private readonly List<string> _lines = new();
 
-    public TextPainter(FontCache fonts) => _fonts = fonts;
+    public TextPainter(FontCache fonts, ShapeDrawer shapes)
+    {
+        _fonts = fonts;
+        _shapes = shapes;
+    }
 
     public void Draw(TextLabel label, Color color, int screenHeight)
     {
@@ -31,7 +38,7 @@ internal sealed class TextPainter
         if (size < 4f) return;
         var font = _fonts.Get(size, label.Bold);
         LaidOut(label, font, ref size, widthPx, heightPx);
-        if (size != font.BaseSize) font = _fonts.Get(size, label.Bold);
+        if (size != font.Font.BaseSize) font = _fonts.Get(size, label.Bold);
 
         float lineHeight = size * 1.18f;
         float blockHeight = lineHeight * _lines.Count - (lineHeight - size);
@@ -48,17 +55,49 @@ internal sealed class TextPainter
         for (int i = 0; i < _lines.Count; i++)
         {
             string line = _lines[i];
-            float w = Raylib.MeasureTextEx(font, line, size, 0f).X;
+            float w = font.Measure(line, size);
             float left = col switch { 0 => 0f, 1 => (widthPx - w) * 0.5f, _ => widthPx - w };
             var pos = tl + xAxis * left + yAxis * (top + i * lineHeight);
             if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            int glyphs = GlyphTable.Visible(line);
+            if (glyphs == 0) continue;
             if (label.Shadow)
             {
                 var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.45f));
                 float off = MathF.Max(1f, MathF.Round(size / 18f));
-                Raylib.DrawTextPro(font, line, pos + new Vector2(off, off), Vector2.Zero, rotationDeg, size, 0f, shadow);
+                Glyphs(font, line, glyphs, size, pos + new Vector2(off, off), xAxis, yAxis, shadow);
             }
-            Raylib.DrawTextPro(font, line, pos, Vector2.Zero, rotationDeg, size, 0f, color);
+            Glyphs(font, line, glyphs, size, pos, xAxis, yAxis, color);
+        }
+    }
+
+    private void Glyphs(GlyphTable font, string line, int glyphs, float size, Vector2 pos, Vector2 xAxis, Vector2 yAxis, Color color)
+    {
+        var sink = new BatchGlyphs(_shapes.BeginGlyphs(font, glyphs, color));
+        font.Layout(line, size, pos, xAxis, yAxis, ref sink);
+        _shapes.EndGlyphs();
+    }
+
+    /// <summary>Hands each glyph to raylib's batch as the quad raylib's own text drawing makes.</summary>
+    private readonly struct BatchGlyphs : IGlyphSink
+    {
+        private readonly bool _emit;
+
+        public BatchGlyphs(bool emit) => _emit = emit;
+
+        public void Glyph(Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Vector2 uv0, Vector2 uv1)
+        {
+            if (!_emit) return;
+            Vertex(tl, uv0.X, uv0.Y);
+            Vertex(bl, uv0.X, uv1.Y);
+            Vertex(br, uv1.X, uv1.Y);
+            Vertex(tr, uv1.X, uv0.Y);
+        }
+
+        private static void Vertex(Vector2 p, float u, float v)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(p.X, p.Y);
         }
     }
 
@@ -75,7 +114,7 @@ internal sealed class TextPainter
 
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextLabel, LastLayout> _layouts = new();
 
-    private void LaidOut(TextLabel label, Font font, ref float size, float widthPx, float heightPx)
+    private void LaidOut(TextLabel label, GlyphTable font, ref float size, float widthPx, float heightPx)
     {
         var last = _layouts.GetOrCreateValue(label);
         if (!ReferenceEquals(last.Text, label.Text) || last.Wrap != label.Wrap || last.Shrink != label.ShrinkToFit
@@ -100,7 +139,7 @@ internal sealed class TextPainter
     }
 
     /// <summary>Splits the text into lines (wrapping when asked) and shrinks the size until it fits, down to half.</summary>
-    private void Layout(TextLabel label, Font font, ref float size, float widthPx, float heightPx)
+    private void Layout(TextLabel label, GlyphTable font, ref float size, float widthPx, float heightPx)
     {
         float min = MathF.Max(6f, MathF.Round(size * 0.5f));
         for (int attempt = 0; attempt < 12; attempt++)
@@ -108,7 +147,7 @@ internal sealed class TextPainter
             BreakLines(label.Text, label.Wrap, font, size, widthPx);
             if (!label.ShrinkToFit || size <= min) return;
             float widest = 0f;
-            foreach (var l in _lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, l, size, 0f).X);
+            foreach (var l in _lines) widest = MathF.Max(widest, font.Measure(l, size));
             float height = size * 1.18f * _lines.Count;
             float k = MathF.Min(widthPx / MathF.Max(widest, 1f), heightPx * 1.1f / MathF.Max(height, 1f));
             if (k >= 1f) return;
@@ -116,7 +155,7 @@ internal sealed class TextPainter
         }
     }
 
-    private void BreakLines(string text, bool wrap, Font font, float size, float widthPx)
+    private void BreakLines(string text, bool wrap, GlyphTable font, float size, float widthPx)
     {
         _lines.Clear();
         foreach (var paragraph in text.Split('\n'))
@@ -131,7 +170,7 @@ internal sealed class TextPainter
             foreach (var word in words)
             {
                 string attempt = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Raylib.MeasureTextEx(font, attempt, size, 0f).X > widthPx)
+                if (current.Length > 0 && font.Measure(attempt, size) > widthPx)
                 {
                     _lines.Add(current);
                     current = word;

@@ -22,7 +22,7 @@ public sealed class UiRenderer : IDisposable
     private TextPainter? _text;
     private AdOverlayPainter? _ads;
     private NoticePainter? _notices;
-    private readonly List<Vector2> _local = new(), _scratch = new(), _screen = new(), _inner = new(), _outer = new();
+    private readonly List<Vector2> _local = new(), _scratch = new(), _screen = new(), _inner = new(), _outer = new(), _wedgeOutline = new();
     private int _screenHeight;
 
     // The image being drawn: its local-to-world matrix, and one delegate for its local-to-screen mapping, made once
@@ -43,10 +43,14 @@ public sealed class UiRenderer : IDisposable
         _lines = new PolylinePainter(_shapes);
     }
 
+    /// <summary>What the last <see cref="Draw"/> handed to the GPU.</summary>
+    public UiDrawStats Stats => _shapes.Stats;
+
     public void Draw(Scene scene)
     {
+        _shapes.BeginFrame();
         _fonts ??= new FontCache(scene.Host.Log);
-        _text ??= new TextPainter(_fonts);
+        _text ??= new TextPainter(_fonts, _shapes);
         _ads ??= new AdOverlayPainter(_shapes, _fonts);
         _notices ??= new NoticePainter(_fonts);
         _screenHeight = Raylib.GetScreenHeight();
@@ -134,10 +138,20 @@ public sealed class UiRenderer : IDisposable
         if (img is Panel { Shadow: true } && !filled)
         {
             // A soft shadow a little below: the same outline, dimmer, with a wide fading edge.
-            float drop = 8f / px;
+            var down = ToScreen(r.Center + new Vector2(0, -8f / px)) - ToScreen(r.Center);
+            var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.35f));
+            float feather = MathF.Max(6f, 14f * px);
             _screen.Clear();
-            foreach (var p in _local) _screen.Add(ToScreen(p + new Vector2(0, -drop)));
-            _shapes.FillConvex(_screen, new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.35f)), feather: MathF.Max(6f, 14f * px));
+            if (SmoothOutline(shape, r, sprite, px) is float inset)
+            {
+                // Drawn with the panel over it in one pass.
+                foreach (var p in _local) _screen.Add(ToScreen(p));
+                _shapes.FillOverShadow(_screen, color, down, shadow, feather, 0.9f * inset);
+                StrokeOutline(img);
+                return;
+            }
+            foreach (var p in _local) _screen.Add(ToScreen(p) + down);
+            _shapes.FillConvex(_screen, shadow, feather);
         }
 
         bool fan = false;
@@ -160,8 +174,10 @@ public sealed class UiRenderer : IDisposable
                 case FillMethod.Radial360:
                 {
                     var (start, sweep) = RadialSweep(img);
-                    var outline = new List<Vector2>(_local);
-                    Outlines.Wedge(outline, r.Center, start, sweep, _local);
+                    // The wedge is cut from a copy of the outline, kept from draw to draw.
+                    _wedgeOutline.Clear();
+                    _wedgeOutline.AddRange(_local);
+                    Outlines.Wedge(_wedgeOutline, r.Center, start, sweep, _local);
                     fan = true;
                     break;
                 }
@@ -173,11 +189,30 @@ public sealed class UiRenderer : IDisposable
         foreach (var p in _local) _screen.Add(ToScreen(p));
         if (fan) _shapes.FillFan(_screen, color);
         else _shapes.FillConvex(_screen, color);
-        if (img.OutlineWidth > 0f && !fan)
+        if (!fan) StrokeOutline(img);
+    }
+
+    private void StrokeOutline(UiImage img)
+    {
+        if (img.OutlineWidth <= 0f) return;
+        float px = new Vector2(_imageMatrix.M11, _imageMatrix.M12).Length();
+        var oc = (img.OutlineColor * new Rgba(1, 1, 1, img.DrawColor.A / MathF.Max(img.Color.A, 1e-3f))).ToRaylib();
+        _shapes.StrokeClosed(_screen, img.OutlineWidth * px, oc);
+    }
+
+    /// <summary>
+    /// For an outline with no sharp corners (a rounded rectangle, a circle), how deep inside it (pixels) rings along its
+    /// edge may reach before they fold over at the tightest bend; none for a shape with sharp corners.
+    /// </summary>
+    private static float? SmoothOutline(SpriteShape shape, UiRect r, Sprite? sprite, float px)
+    {
+        float half = MathF.Min(r.Width, r.Height) * 0.5f;
+        return shape switch
         {
-            var oc = (img.OutlineColor * new Rgba(1, 1, 1, img.DrawColor.A / MathF.Max(img.Color.A, 1e-3f))).ToRaylib();
-            _shapes.StrokeClosed(_screen, img.OutlineWidth * px, oc);
-        }
+            SpriteShape.RoundedRectangle when MathF.Min(sprite!.CornerRadius, half) * px > 0.5f => MathF.Min(sprite.CornerRadius, half) * px,
+            SpriteShape.Circle => half * px,
+            _ => null,
+        };
     }
 
     /// <summary>Start angle and signed sweep (radians, anticlockwise positive) of a radial fill.</summary>

@@ -19,7 +19,9 @@ public sealed record QualityLevelSettings(
     float TerrainDetailDistance,
     /// <summary>The 3D view is drawn at this share of the window's resolution and scaled up; with the automatic
     /// resolution on, the most it is drawn at.</summary>
-    float ResolutionScale);
+    float ResolutionScale,
+    /// <summary>Frames per second the automatic resolution aims at when no frame cap holds the game lower.</summary>
+    int FrameRateGoal = 60);
 
 /// <summary>
 /// The graphics quality level, 0 (low) to 2 (high), set by index. The game stores the player's choice and applies
@@ -30,7 +32,7 @@ public sealed class GraphicsQuality
     public static readonly IReadOnlyList<QualityLevelSettings> Levels = new[]
     {
         new QualityLevelSettings("Low", ShadowMapSize: 0, ShadowDistance: 0f, ShadowSoftness: 1, DrawDistance: 450f,
-            SceneryDensity: 0.35f, TerrainDetailDistance: 50f, ResolutionScale: 0.75f),
+            SceneryDensity: 0.35f, TerrainDetailDistance: 50f, ResolutionScale: 0.75f, FrameRateGoal: 90),
         new QualityLevelSettings("Medium", ShadowMapSize: 1024, ShadowDistance: 70f, ShadowSoftness: 1, DrawDistance: 800f,
             SceneryDensity: 0.7f, TerrainDetailDistance: 64f, ResolutionScale: 1f),
         new QualityLevelSettings("High", ShadowMapSize: 2048, ShadowDistance: 110f, ShadowSoftness: 2, DrawDistance: 1400f,
@@ -53,10 +55,23 @@ public sealed class GraphicsQuality
     /// <summary>
     /// The automatic resolution: the 3D view's resolution follows the frame time, down to
     /// <see cref="AutoResolutionFloor"/> of the level's own when frames run late, back up when there is time to
-    /// spare, so the game keeps near 60 frames per second. The HUD is always drawn at the window's resolution.
-    /// On by default; off draws the 3D view at the level's resolution scale.
+    /// spare, so the game keeps near <see cref="FrameRateGoal"/>. The HUD is always drawn at the window's
+    /// resolution. On by default; off draws the 3D view at the level's resolution scale.
     /// </summary>
     public bool AutoResolution { get; set; } = true;
+
+    /// <summary>
+    /// The frame rate the window is held to (the player's frame cap, or the display's refresh with vertical sync),
+    /// 0 for none. The desktop sets it whenever it applies the display settings.
+    /// </summary>
+    public int FrameCap { get; set; }
+
+    /// <summary>
+    /// Frames per second the automatic resolution aims at: the level's goal (Low trades pixels for speed, the
+    /// others hold 60), but never above the frame cap. A capped frame takes the cap's time however small the
+    /// view, so aiming higher would only lower the resolution for nothing.
+    /// </summary>
+    public int FrameRateGoal => FrameCap > 0 ? Math.Min(FrameCap, Settings.FrameRateGoal) : Settings.FrameRateGoal;
 
     /// <summary>The lowest share of the window's resolution the automatic resolution goes to.</summary>
     public const float AutoResolutionFloor = 0.6f;

@@ -18,6 +18,49 @@ public sealed class MeshBuilder
 
     public int VertexCount => _positions.Count;
 
+    [ThreadStatic] private static float t_share, t_smallest;
+
+    /// <summary>
+    /// While the returned scope lasts, round parts built on this thread get <paramref name="share"/> of the segments
+    /// and rings they ask for (at least eight round and four rings), and boxes under <paramref name="smallest"/>
+    /// metres every way (bolts, studs) are left out: the same mesh code then makes its own simpler stand-in, for
+    /// the distance and for the shadow map.
+    /// </summary>
+    public static IDisposable Coarse(float share = 0.5f, float smallest = 0.06f) => new CoarseScope(share, smallest);
+
+    /// <summary>A mesh made by <paramref name="make"/> inside a <see cref="Coarse"/> scope.</summary>
+    public static Mesh Coarsened(Func<Mesh> make)
+    {
+        using (Coarse()) return make();
+    }
+
+    private sealed class CoarseScope : IDisposable
+    {
+        private readonly float _share, _smallest;
+
+        public CoarseScope(float share, float smallest)
+        {
+            (_share, _smallest) = (t_share, t_smallest);
+            (t_share, t_smallest) = (Math.Clamp(share, 0.05f, 1f), MathF.Max(0f, smallest));
+        }
+
+        public void Dispose() => (t_share, t_smallest) = (_share, _smallest);
+    }
+
+    /// <summary>
+    /// The segments a round part gets: all it asks for, or its share in a coarse scope. An even count stays even and
+    /// a multiple of four stays one, so the part still reaches out as far across and along as before and keeps its
+    /// outline.
+    /// </summary>
+    private static int Segments(int asked, int least)
+    {
+        if (t_share is not (> 0f and < 1f)) return asked;
+        int n = Math.Max(least, (int)MathF.Round(asked * t_share));
+        if (asked % 4 == 0) n = (n + 3) / 4 * 4;
+        else if (asked % 2 == 0) n += n & 1;
+        return Math.Min(asked, n);
+    }
+
     public Mesh Build(string name) =>
         new(name, _positions.ToArray(), _normals.ToArray(), _indices.ToArray(), _colors.ToArray(), _uvs.ToArray());
 
@@ -72,6 +115,7 @@ public sealed class MeshBuilder
     public MeshBuilder AddTaperedBox(Vector3 center, Vector2 bottom, Vector2 top, float height, Rgba color,
                                      Quaternion? rotation = null)
     {
+        if (MathF.Max(MathF.Max(bottom.X, bottom.Y), MathF.Max(MathF.Max(top.X, top.Y), height)) < t_smallest) return this;
         var q = rotation ?? Quaternion.Identity;
         Vector3 P(float x, float y, float z) => center + Vector3.Transform(new Vector3(x, y, z), q);
         float h = height * 0.5f;
@@ -120,6 +164,7 @@ public sealed class MeshBuilder
                                   int segments = 16, Quaternion? rotation = null, bool caps = true)
     {
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), "A round part needs at least 3 segments.");
+        segments = Segments(segments, 8);
         var q = rotation ?? Quaternion.Identity;
         float h = height * 0.5f;
         Vector3 P(float x, float y, float z) => center + Vector3.Transform(new Vector3(x, y, z), q);
@@ -169,6 +214,8 @@ public sealed class MeshBuilder
     public MeshBuilder AddSphere(Vector3 center, float radius, Rgba color, int segments = 16, int rings = 10,
                                  Vector3? scale = null)
     {
+        segments = Segments(segments, 8);
+        rings = Segments(rings, 4);
         var s3 = (scale ?? Vector3.One) * radius;
         int start = _positions.Count;
         for (int r = 0; r <= rings; r++)

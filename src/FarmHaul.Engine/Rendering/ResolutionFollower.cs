@@ -20,7 +20,8 @@ public sealed class ResolutionFollower
 
     public ResolutionFollower(float targetSeconds = 1f / 60f) => TargetSeconds = targetSeconds;
 
-    public float TargetSeconds { get; }
+    /// <summary>The frame-time goal; it may change between frames (another quality level or frame cap).</summary>
+    public float TargetSeconds { get; set; }
 
     /// <summary>The scale chosen for the next frame.</summary>
     public float Scale { get; private set; } = 1f;
@@ -62,7 +63,7 @@ public sealed class ResolutionFollower
         }
         else if (late < 1.01f && Scale < max)
         {
-            // On time (the 60 frame cap hides how much is spare): creep up, and come back if it then runs late.
+            // On time (a frame cap at the goal hides how much is spare): creep up, and come back if it then runs late.
             if (++_spareFrames >= (late < 0.8f ? 10 : _raiseWait))
             {
                 Scale = Math.Clamp(Quantise(Scale + Step), floor, max);

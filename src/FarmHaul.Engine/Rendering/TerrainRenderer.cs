@@ -13,8 +13,18 @@ public sealed class TerrainRenderer : Component
     /// <summary>Grey-white by default so the terrain's own colours show; tint it for a season.</summary>
     public Material Material { get; set; } = new("terrain") { Shininess = 0.05f };
 
-    /// <summary>Cells per chunk side: smaller chunks cull tighter, larger ones draw in fewer calls.</summary>
-    public int ChunkCells { get; set; } = 32;
+    /// <summary>
+    /// Cells per side of the smallest chunks, the near ground's: smaller chunks cull tighter and follow the detail
+    /// rings more closely (a chunk takes the detail of its nearest point), larger ones draw in fewer calls. Farther
+    /// ground is drawn from chunks four times larger, and four times again, whatever this is.
+    /// </summary>
+    public int ChunkCells { get; set; } = DefaultChunkCells;
+
+    /// <summary>
+    /// 16 cells: on the farm maps' 1.2 m grid this leaves a fifth fewer ground triangles in a driving view than 32
+    /// (a 37 m chunk at full detail reached far past the full-detail ring), for a few more draws.
+    /// </summary>
+    public const int DefaultChunkCells = 16;
 
     /// <summary>Hills rarely shade the rig much and the shadow pass is costly on slow machines, so off by default.</summary>
     public bool CastShadows { get; set; }

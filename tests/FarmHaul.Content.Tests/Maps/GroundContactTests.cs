@@ -1,6 +1,6 @@
 using System.Numerics;
 using FarmHaul.Content.Maps;
-using FarmHaul.Content.Scenes;
+using FarmHaul.Content.Mission;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Physics;
 using FarmHaul.Engine.Rendering;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using FarmHaul.Content.Maps;
-
 namespace FarmHaul.Content.Tests.Maps;
 
 /// <summary>Finding the tractor's place along a road, on a hairpin whose two legs run 12 m apart.</summary>

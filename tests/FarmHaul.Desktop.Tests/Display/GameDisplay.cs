@@ -33,9 +33,11 @@ internal sealed class GameDisplay : IDisposable
         string? window = FindWindow(out string? died);
         if (window is null && died is not null && Process.ExitCode > 128)
         {
-            // Killed by a signal before it had a window (seen once on a loaded machine: a crash inside the GL driver
-            // while the window opened). Nothing of what the test checks has run yet: start it once more, and say
-            // what happened if that fails too.
+            // Killed by a signal before it had a window. raylib 5.5 goes on after a failed window creation and calls
+            // GL functions it never loaded (a null call in rlglInit); the game no longer lets its display reset under
+            // it, but whatever else makes the window fail ends the same way. Nothing of what the test checks has run
+            // yet: start it once more, and say so in the test output.
+            TestNotes.Write($"{Path.GetFileNameWithoutExtension(dll)} {string.Join(' ', args)}: started again after {died}");
             Process.Dispose();
             Process = new TestSceneProcess(dll, workingDirectory, environment, all);
             window = FindWindow(out string? again);
@@ -143,49 +145,103 @@ internal sealed class GameDisplay : IDisposable
 
     /// <summary>
     /// Waits until a control can be clicked (usable, reached by the pointer, standing still: no pop-in or slide
-    /// under way), then clicks its centre and holds the button until the game has seen the press.
+    /// under way), then clicks its centre and holds the button until the game has seen the press (a button shows
+    /// it pressed; anything else is held over two frames).
     /// </summary>
     public void Click(string name)
     {
         var target = WaitForStill(name, c => c.Usable && c.Hit, $"'{name}' to stand still, usable and reachable");
         var (x, y) = target.Centre;
+        // The press is taken where the pointer is when it comes, so the move needs no time of its own.
         Xdotool("mousemove", "--window", Window, X(x), X(y));
-        // The pointer is over it once the game has seen it there.
-        Thread.Sleep(100);
         Xdotool("mousedown", "1");
-        bool seen = true;
-        if (target.Kind == "button")
-            seen = WaitQuietly(() => Ui.Find(name) is { Pressed: true }, TimeSpan.FromSeconds(20));
-        Xdotool("mouseup", "1");
-        Assert.True(seen, $"the game never saw '{name}' pressed");
-    }
-
-    /// <summary>Presses the mouse at a window point, holds it long enough for a slow frame, lets go.</summary>
-    public void ClickAt(int x, int y)
-    {
-        Xdotool("mousemove", "--window", Window, X(x), X(y));
-        Thread.Sleep(100);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(400);
-        Xdotool("mouseup", "1");
-    }
-
-    /// <summary>Waits for a control in a state whose place stayed the same over two looks a moment apart.</summary>
-    public UiControl WaitForStill(string name, Func<UiControl, bool> state, string what)
-    {
-        UiControl? before = null;
-        var deadline = DateTime.UtcNow + Patience;
-        while (true)
+        try
         {
-            var now = WaitFor(name, state, what, deadline - DateTime.UtcNow + TimeSpan.FromMilliseconds(1));
-            if (before is not null && Same(before, now)) return now;
-            before = now;
-            Thread.Sleep(150);
+            if (target.Kind == "button") WaitFor(name, c => c.Pressed, $"the game to see '{name}' pressed");
+            else WaitForFrames(2);
+        }
+        finally
+        {
+            Xdotool("mouseup", "1");
         }
     }
 
-    private static bool Same(UiControl a, UiControl b) =>
-        a.Left == b.Left && a.Top == b.Top && a.Width == b.Width && a.Height == b.Height;
+    /// <summary>
+    /// Presses the mouse at a window point, holds it over two frames the game has drawn, lets go, and waits two more
+    /// frames: the game has seen the whole click, however slow its frames are.
+    /// </summary>
+    public void ClickAt(int x, int y)
+    {
+        Xdotool("mousemove", "--window", Window, X(x), X(y));
+        Xdotool("mousedown", "1");
+        try
+        {
+            WaitForFrames(2);
+        }
+        finally
+        {
+            Xdotool("mouseup", "1");
+        }
+        WaitForFrames(2);
+    }
+
+    /// <summary>Presses a key, holds it over two frames the game has drawn and lets go.</summary>
+    public void Tap(string key)
+    {
+        KeyDown(key);
+        try
+        {
+            WaitForFrames(2);
+        }
+        finally
+        {
+            KeyUp(key);
+        }
+    }
+
+    /// <summary>Waits until the game has drawn this many more frames.</summary>
+    public UiView WaitForFrames(int frames)
+    {
+        long from = Ui.Frame;
+        return WaitUntil(v => v.Frame >= from + frames, $"{frames} more frames after frame {from}");
+    }
+
+    /// <summary>
+    /// Waits for a control in a state that holds its place over two looks at least a moment and a frame apart (two
+    /// looks between the same two frames of a slow game would see a sliding control stand still), and returns it
+    /// with the part of it both looks share, whose centre is the place to click. A control that only pulses or
+    /// settles keeps most of itself in place and counts as still; one sliding in does not until it stops.
+    /// </summary>
+    public UiControl WaitForStill(string name, Func<UiControl, bool> state, string what)
+    {
+        UiControl? before = null;
+        long beforeFrame = -1;
+        var beforeAt = DateTime.MinValue;
+        var deadline = DateTime.UtcNow + Patience;
+        while (true)
+        {
+            UiControl? now = null;
+            var view = WaitUntil(v => (now = v.Find(name)) is not null && state(now), what, deadline - DateTime.UtcNow + TimeSpan.FromMilliseconds(1));
+            if (view.Frame > beforeFrame && DateTime.UtcNow - beforeAt >= TimeSpan.FromMilliseconds(150))
+            {
+                if (before is not null && Shared(before, now!) is UiControl steady) return steady;
+                (before, beforeFrame, beforeAt) = (now, view.Frame, DateTime.UtcNow);
+            }
+            if (DateTime.UtcNow > deadline)
+                Assert.Fail($"waited {Patience.TotalSeconds:F0} s for {what}: it kept moving (last at {now}); the game's log ends:\n{LogTail()}");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>The part two looks at a control share, when it is most of each (half its width and half its height at least).</summary>
+    private static UiControl? Shared(UiControl a, UiControl b)
+    {
+        int left = Math.Max(a.Left, b.Left), right = Math.Min(a.Left + a.Width, b.Left + b.Width);
+        int top = Math.Max(a.Top, b.Top), bottom = Math.Min(a.Top + a.Height, b.Top + b.Height);
+        int w = right - left, h = bottom - top;
+        bool most = w > 0 && h > 0 && 2 * w >= Math.Max(a.Width, b.Width) && 2 * h >= Math.Max(a.Height, b.Height);
+        return most ? b with { Left = left, Top = top, Width = w, Height = h } : null;
+    }
 
     // Keys and the mouse.
 
@@ -218,7 +274,7 @@ internal sealed class GameDisplay : IDisposable
     }
 
     /// <summary>Pictures until one shows what is expected (a scene coming into view takes its time), and returns it.</summary>
-    public Screenshot ShotWhen(string path, Func<Screenshot, bool> shows, string what)
+    public Screenshot ShotWhen(string path, Func<Screenshot, bool> shows, string what, Func<string>? measured = null)
     {
         var deadline = DateTime.UtcNow + Patience;
         while (true)
@@ -227,7 +283,7 @@ internal sealed class GameDisplay : IDisposable
             if (shows(shot)) return shot;
             shot.Dispose();
             Assert.False(Process.HasExited, "the game quit");
-            Assert.True(DateTime.UtcNow < deadline, $"the window never showed {what} (see {path}); the game's log ends:\n{LogTail()}");
+            Assert.True(DateTime.UtcNow < deadline, $"the window never showed {what} (see {path}){(measured is null ? "" : "; the last picture: " + measured())}; the game's log ends:\n{LogTail()}");
             Thread.Sleep(300);
         }
     }
@@ -253,17 +309,6 @@ internal sealed class GameDisplay : IDisposable
     }
 
     // Helpers.
-
-    private static bool WaitQuietly(Func<bool> state, TimeSpan patience)
-    {
-        var deadline = DateTime.UtcNow + patience;
-        while (DateTime.UtcNow < deadline)
-        {
-            if (state()) return true;
-            Thread.Sleep(30);
-        }
-        return state();
-    }
 
     private static string X(int v) => v.ToString(CultureInfo.InvariantCulture);
 

@@ -30,10 +30,11 @@ internal sealed record UiControl(string Path, string Kind, int Left, int Top, in
 /// </summary>
 internal sealed class UiView
 {
-    public static readonly UiView Nothing = new("", -1, "", false, Array.Empty<string>(), Array.Empty<UiControl>());
+    public static readonly UiView Nothing = new("", -1, -1, "", false, Array.Empty<string>(), Array.Empty<UiControl>());
 
-    private UiView(string raw, int sceneIndex, string sceneName, bool covered, IReadOnlyList<string> notices, IReadOnlyList<UiControl> controls)
+    private UiView(string raw, long frame, int sceneIndex, string sceneName, bool covered, IReadOnlyList<string> notices, IReadOnlyList<UiControl> controls)
     {
+        Frame = frame;
         Notices = notices;
         Raw = raw;
         SceneIndex = sceneIndex;
@@ -43,6 +44,9 @@ internal sealed class UiView
     }
 
     public string Raw { get; }
+
+    /// <summary>The number of the frame this picture is of (-1 before the first).</summary>
+    public long Frame { get; }
     public int SceneIndex { get; }
     public string SceneName { get; }
     public bool Covered { get; }
@@ -57,6 +61,7 @@ internal sealed class UiView
     public static UiView Parse(string raw)
     {
         int scene = -1;
+        long frame = -1;
         string sceneName = "";
         bool covered = false;
         var controls = new List<UiControl>();
@@ -67,6 +72,9 @@ internal sealed class UiView
             var f = line.Split('\t');
             switch (f[0])
             {
+                case "frame" when f.Length >= 2:
+                    frame = long.Parse(f[1], CultureInfo.InvariantCulture);
+                    break;
                 case "scene" when f.Length >= 3:
                     scene = int.Parse(f[1], CultureInfo.InvariantCulture);
                     sceneName = f[2];
@@ -84,7 +92,7 @@ internal sealed class UiView
                     break;
             }
         }
-        return new UiView(raw, scene, sceneName, covered, notices, controls) { Problems = problems };
+        return new UiView(raw, frame, scene, sceneName, covered, notices, controls) { Problems = problems };
     }
 
     /// <summary>

@@ -65,8 +65,11 @@ public sealed class LoadingScreenTests
         string shot = Path.Combine(Path.GetTempPath(), $"farmhaul-loading-{Guid.NewGuid():N}.png");
         try
         {
-            int slowFrames = Run(Slow(TimeSpan.FromMilliseconds(600), shot)).Frames;
-            Assert.InRange(slowFrames, 5, 40); // about 30 a second after the first 50 ms
+            var (slowFrames, slowTook) = Run(Slow(TimeSpan.FromMilliseconds(600), shot));
+            // Redrawn as the load goes on, but at most about 30 times a second once it has shown (how many frames
+            // fit depends on how fast the machine draws them, not only on the load's length).
+            int most = 2 + (int)((slowTook - LoadingScreen.ShowAfter) / TimeSpan.FromMilliseconds(33));
+            Assert.InRange(slowFrames, 2, most);
             using (var picture = new Screenshot(shot))
             {
                 // The bar's filled part (amber) and the title area's sky: a loading screen, not the old scene.

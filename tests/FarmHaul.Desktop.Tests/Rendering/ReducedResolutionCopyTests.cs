@@ -21,7 +21,8 @@ public sealed class ReducedResolutionCopyTests
     {
         Skip.If(NoDisplay, "needs a display (run under xvfb-run)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, "FarmHaul copy test");
+        using (DisplayProbe.Hold())
+            Raylib.InitWindow(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, "FarmHaul copy test");
         try
         {
             using var host = new GameHost(new ISceneBuilder[] { new RenderTestScene() }, new MemoryStore(), DevLog.InMemory());

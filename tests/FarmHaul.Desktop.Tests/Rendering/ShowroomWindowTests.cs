@@ -28,7 +28,7 @@ public class ShowroomWindowTests
         {
             using (var run = new TestSceneProcess("--scene", "tractors", "--frames", "10", "--screenshot", shot))
             {
-                Assert.True(run.WaitForExit(TimeSpan.FromSeconds(60)), "the showroom did not finish");
+                Assert.True(run.WaitForExit(FarmHaul.Desktop.Tests.Display.GameDisplay.Patience), "the showroom did not finish");
                 Assert.Equal(0, run.ExitCode);
             }
             var image = Raylib.LoadImage(shot);

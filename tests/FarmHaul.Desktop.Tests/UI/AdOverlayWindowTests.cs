@@ -36,9 +36,10 @@ public class AdOverlayWindowTests
                 var cross = shot.Mean(cx, cy, 0);
                 Assert.True(cross.X > 200 && cross.Y > 200 && cross.Z > 200, $"expected the white cross, got {cross}");
 
-                // A click meant for the button below the video reaches nothing.
+                // A click meant for the button below the video reaches nothing (the game has drawn frames after
+                // the release by the time ClickAt is done; what it printed by then is in).
                 game.ClickAt(under.X, under.Y);
-                Assert.Null(game.Process.WaitFor("under clicked", TimeSpan.FromSeconds(2)));
+                Assert.DoesNotContain("under clicked", game.Process.Drain());
 
                 game.ClickAt(cx, cy);
             }

@@ -26,7 +26,7 @@ public class HudLayoutWindowTests
             using var run = new TestSceneProcess("--scene", "hud-layout", "--window", $"{width}x{height}", "--quality", "0",
                                                  "--frames", "100000", "--screenshot", shot); // the picture is of the frame the probe ends on
             Assert.NotNull(run.WaitFor("layout done", TimeSpan.FromSeconds(280)));
-            Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.True(run.WaitForExit(FarmHaul.Desktop.Tests.Display.GameDisplay.Patience));
             var screen = run.Seen.Single(l => l.StartsWith("screen ", StringComparison.Ordinal)).Split(' ');
             int w = int.Parse(screen[1], CultureInfo.InvariantCulture), h = int.Parse(screen[2], CultureInfo.InvariantCulture);
             Skip.If((w, h) != (width, height), $"the display could not hold a {width}x{height} window (got {w}x{h})");

@@ -17,7 +17,7 @@ public class PolylineWindowTests
         string shot = Path.Combine(Path.GetTempPath(), $"farmhaul-lines-{Guid.NewGuid():N}.png");
         using (var run = new TestSceneProcess("--scene", "polyline", "--frames", "12", "--screenshot", shot))
         {
-            Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)), "the test scene did not finish");
+            Assert.True(run.WaitForExit(FarmHaul.Desktop.Tests.Display.GameDisplay.Patience), "the test scene did not finish");
             Assert.Equal(0, run.ExitCode);
         }
         var image = Raylib.LoadImage(shot);

@@ -28,7 +28,7 @@ public class RecordedSoundWindowTests
             var lines = run.Seen.Where(l => l.StartsWith("sound ", StringComparison.Ordinal)).ToList();
             Skip.If(lines.Contains("sound no-device"), "ALSA's null device could not be opened here");
             Assert.True(end == "sound done", "the probe did not finish: " + string.Join(" | ", lines));
-            Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end after the probe");
+            Assert.True(run.WaitForExit(FarmHaul.Desktop.Tests.Display.GameDisplay.Patience), "the game did not end after the probe");
             var m = lines.Where(l => l.Contains('=')).ToDictionary(l => l.Split(' ')[1], Fields);
 
             // The engine note: a clear fundamental at idle that rises with the pitch the drive model sets, in step

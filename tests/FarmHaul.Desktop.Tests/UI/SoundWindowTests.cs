@@ -1,3 +1,5 @@
+using FarmHaul.Desktop.Tests.Display;
+
 namespace FarmHaul.Desktop.Tests.UI;
 
 /// <summary>
@@ -18,13 +20,12 @@ public class SoundWindowTests
         {
             var env = new Dictionary<string, string> { ["HOME"] = home, ["DOTNET_CLI_HOME"] = home };
             using var run = new TestSceneProcess(env, "--scene", "sound", "--frames", "100");
-            string? device = run.WaitFor("audio device=", TimeSpan.FromSeconds(30));
+            string? device = run.WaitFor("audio device=", GameDisplay.Patience);
             Assert.NotNull(device);
             Skip.If(device == "audio device=no", "ALSA's null device could not be opened here");
-            Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.True(run.WaitForExit(GameDisplay.Patience));
             Assert.Equal(0, run.ExitCode);
-            run.WaitFor("~end~", TimeSpan.FromMilliseconds(300));
-            var lines = run.Seen.Where(l => l.StartsWith("playing=", StringComparison.Ordinal)).ToList();
+            var lines = run.Drain().Where(l => l.StartsWith("playing=", StringComparison.Ordinal)).ToList();
             Assert.True(lines.Count >= 2, string.Join("; ", run.Seen));
             Assert.All(lines, l => Assert.StartsWith("playing=True", l));
             Assert.True(lines.Select(l => l.Split("pitch=")[1]).Distinct().Count() > 1, "the pitch did not change");
@@ -41,9 +42,9 @@ public class SoundWindowTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (run under xvfb-run)");
         using var run = new TestSceneProcess(new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = "/nonexistent" },
                                              "--scene", "sound", "--frames", "40", "--log");
-        string? device = run.WaitFor("audio device=", TimeSpan.FromSeconds(30));
+        string? device = run.WaitFor("audio device=", GameDisplay.Patience);
         Assert.Equal("audio device=no", device);
-        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.True(run.WaitForExit(GameDisplay.Patience));
         Assert.Equal(0, run.ExitCode);
         Assert.Single(run.StandardError, l => l.Contains("runs silent", StringComparison.Ordinal));
     }

@@ -55,6 +55,13 @@ internal sealed class TestSceneProcess : IDisposable
         return null;
     }
 
+    /// <summary>Takes in every line that has arrived so far, without waiting, and gives all seen.</summary>
+    public IReadOnlyList<string> Drain()
+    {
+        while (_lines.TryTake(out var line)) _seen.Add(line);
+        return _seen;
+    }
+
     public bool WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit((int)timeout.TotalMilliseconds)) return false;

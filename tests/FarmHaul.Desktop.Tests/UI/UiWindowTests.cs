@@ -15,7 +15,7 @@ namespace FarmHaul.Desktop.Tests.UI;
 [Collection("Display")]
 public class UiWindowTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Patience = GameDisplay.Patience;
 
     private static void NeedDisplay() =>
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (run under xvfb-run)");
@@ -99,13 +99,13 @@ public class UiWindowTests
         var slider = game.WaitForStill("Volume", c => c.Usable && c.Hit, "the slider");
         int y = slider.Centre.Y, x0 = slider.Left + slider.Width / 4, x1 = slider.Left + slider.Width * 3 / 4;
         game.MouseMove(x0, y);
-        game.WaitFor("Volume", c => c.Flags.Contains('h'), "the pointer over the slider");
         game.MouseDown();
         Assert.NotNull(run.WaitFor("slider 0.25", Patience));
+        // In steps the game sees one by one, as a hand moves a mouse.
         for (int i = 1; i <= 5; i++)
         {
             game.MouseMove(x0 + (x1 - x0) * i / 5, y);
-            Thread.Sleep(60);
+            game.WaitForFrames(1);
         }
         Assert.NotNull(run.WaitFor("slider 0.75", Patience));
         game.MouseUp();

@@ -83,6 +83,22 @@ public sealed class CullingAndQualityTests
         Assert.True(l[0].ResolutionScale < 1f);
     }
 
+    [Theory]
+    // level, frame cap (0 none), the frame rate the automatic resolution aims at
+    [InlineData(0, 0, 90)]    // Low, uncapped: speed before pixels
+    [InlineData(0, 60, 60)]   // a capped frame lasts the cap's time however small the view: no point aiming past it
+    [InlineData(0, 144, 90)]
+    [InlineData(1, 0, 60)]
+    [InlineData(1, 30, 30)]   // at a 30 cap a frame of 33 ms is on time, not late
+    [InlineData(2, 30, 30)]
+    [InlineData(2, 144, 60)]
+    public void The_resolution_aims_at_the_level_goal_but_never_past_the_frame_cap(int level, int cap, int goal)
+    {
+        var q = new GraphicsQuality { FrameCap = cap };
+        q.SetQualityLevel(level);
+        Assert.Equal(goal, q.FrameRateGoal);
+    }
+
     [Fact]
     public void Scenery_density_keeps_an_even_share_and_lower_levels_keep_a_subset()
     {

@@ -101,4 +101,49 @@ public sealed class MeshBuilderTests
 
     [Fact]
     public void A_malformed_hex_colour_is_refused() => Assert.Throws<FormatException>(() => Rgba.Hex("#12345"));
+
+    /// <summary>A part as the game's meshes use them: a sphere, a cylinder and a bolt-sized box.</summary>
+    private static Mesh Bits() => new MeshBuilder()
+        .AddSphere(Vector3.Zero, 0.3f, Rgba.White, 12, 8)
+        .AddCylinder(new Vector3(1f, 0f, 0f), 0.4f, 0.3f, Rgba.White, 20)
+        .AddBox(new Vector3(2f, 0f, 0f), new Vector3(0.04f, 0.05f, 0.04f), Rgba.White)
+        .Build("bits");
+
+    [Fact]
+    public void A_coarse_scope_halves_round_parts_drops_bolts_and_keeps_the_outline()
+    {
+        var full = Bits();
+        var coarse = MeshBuilder.Coarsened(Bits);
+        // Sphere 12 x 8 (12 * 14 = 168) to 8 x 4 (8 * 6 = 48: half of 12 is 6, up to a multiple of four); cylinder
+        // 20 round (80) to 12 (48); the bolt (12) gone.
+        Assert.Equal(168 + 80 + 12, full.TriangleCount);
+        Assert.Equal(48 + 48, coarse.TriangleCount);
+        // Without the bolt the outline ends at the cylinder; the round parts keep their size.
+        Assert.Equal(full.Bounds.Min.X, coarse.Bounds.Min.X, 3);
+        Assert.Equal(1.4f, coarse.Bounds.Max.X, 3);
+        Assert.Equal(full.Bounds.Max.Y, coarse.Bounds.Max.Y, 3);
+    }
+
+    [Fact]
+    public void A_coarse_scope_ends_with_its_using_and_keeps_eight_sides_and_even_counts_even()
+    {
+        static int Cylinder(int round) => new MeshBuilder().AddCylinder(Vector3.Zero, 1f, 1f, Rgba.White, round).Build("c").TriangleCount;
+        using (MeshBuilder.Coarse(0.1f))
+        {
+            // A tenth of 18 or 16 round would be 2: held at eight; what asks for fewer keeps its own.
+            Assert.Equal(8 * 4, Cylinder(18));
+            Assert.Equal(8 * 4, Cylinder(16));
+            Assert.Equal(7 * 4, Cylinder(7));
+            using (MeshBuilder.Coarse(1f))
+                Assert.Equal(18 * 4, Cylinder(18));
+            Assert.Equal(8 * 4, Cylinder(18));
+        }
+        using (MeshBuilder.Coarse(0.5f))
+        {
+            Assert.Equal(10 * 4, Cylinder(18)); // half of 18 is 9, made even
+            Assert.Equal(12 * 4, Cylinder(20)); // half of 20 is 10, up to a multiple of four
+        }
+        Assert.Equal(18 * 4, Cylinder(18));
+        Assert.Equal(168 + 80 + 12, Bits().TriangleCount);
+    }
 }

@@ -77,4 +77,34 @@ public class ResolutionFollowerTests
         for (int i = 0; i < 900; i++) s = f.Update(FrameTime(s, 0.002f, 0.006f, true), Floor, 1f);
         Assert.Equal(1f, s, 3);
     }
+
+    [Theory]
+    // frame cap and goal in frames per second (0: uncapped), cpu s, pixel s at full size, expected scale range
+    [InlineData(30, 30, 0.004f, 0.025f, 1.0f, 1.0f)]   // 29 ms fits a 30 cap: full size, not the floor
+    [InlineData(0, 90, 0.004f, 0.012f, 0.7f, 0.8f)]    // 16 ms at full size is late for 90: 0.8 comes within 8 % of 11.1 ms
+    [InlineData(0, 90, 0.004f, 0.003f, 1.0f, 1.0f)]    // 7 ms: fast enough for 90 at full size
+    public void Aims_at_the_goal_it_is_given(int cap, int goal, float cpu, float pixels, float low, float high)
+    {
+        var f = new ResolutionFollower { TargetSeconds = 1f / goal };
+        f.Reset(1f);
+        float scale = 1f;
+        for (int i = 0; i < 1500; i++)
+            scale = f.Update(MathF.Max(cap > 0 ? 1f / cap : 0f, cpu + pixels * scale * scale), Floor, 1f);
+        Assert.InRange(scale, low - 1e-4f, high + 1e-4f);
+    }
+
+    [Fact]
+    public void A_goal_changed_on_the_way_is_followed()
+    {
+        // Uncapped, 14 ms at full size: on time for 60, late for 90.
+        var f = new ResolutionFollower();
+        f.Reset(1f);
+        float scale = 1f;
+        float Frame(float s) => 0.004f + 0.010f * s * s;
+        for (int i = 0; i < 600; i++) scale = f.Update(Frame(scale), Floor, 1f);
+        Assert.Equal(1f, scale, 3);
+        f.TargetSeconds = 1f / 90f;
+        for (int i = 0; i < 600; i++) scale = f.Update(Frame(scale), Floor, 1f);
+        Assert.True(scale < 0.9f && Frame(scale) <= 1f / 90f * 1.08f, $"scale {scale}, frame {Frame(scale) * 1000f:F1} ms");
+    }
 }

@@ -29,6 +29,7 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
     {
         ("whole frame", (_, _) => { }),
         ("full resolution", (s, _) => s.Scale = 1f),
+        ("0.75 resolution", (s, _) => s.Scale = 0.75f), // Low's own scale, before its automatic resolution aims higher
         ("no shadows", (s, _) => s.Shadows = false),
         ("shadows unread", (s, _) => s.ShadowLookups = false),
         ("no terrain", (s, _) => s.Terrain = false),
@@ -38,7 +39,7 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
         ("no see-through", (s, _) => s.Transparent = false),
         ("no ground grain", (s, _) => s.Detail = false),
         ("no stand-ins", (s, _) => s.StandIns = false),
-        ("32-cell terrain", (_, r) => r.TerrainChunkCells = 32),
+        ("16-cell terrain", (_, r) => r.TerrainChunkCells = 16),
         ("no HUD", (_, r) => r.Hud = false),
         ("no 3D at all", (s, _) => NoWorld(s)),
         ("no 3D, no HUD", (s, r) => { NoWorld(s); r.Hud = false; }),

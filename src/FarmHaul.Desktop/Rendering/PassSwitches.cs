@@ -15,7 +15,10 @@ internal sealed class PassSwitches
     public bool Sky = true;
     public bool Transparent = true;
     public bool Detail = true;
-    /// <summary>Whether mesh renderers with a simpler stand-in use it (off: their full mesh everywhere, shadows too).</summary>
+    /// <summary>
+    /// Whether simpler models stand in for the full ones where they look alike: mesh renderers far off, and every
+    /// shadow caster, scenery too (off: the full meshes everywhere).
+    /// </summary>
     public bool StandIns = true;
     /// <summary>Whether the lower-resolution view is copied with the bare copy program (off: raylib's own).</summary>
     public bool BareCopy = true;

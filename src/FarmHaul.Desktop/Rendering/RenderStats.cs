@@ -19,6 +19,8 @@ public sealed class RenderStats
     /// <summary>Triangles of the terrain and of the scenery batches (the rest are objects and shadow casters).</summary>
     public long TerrainTriangles { get; internal set; }
     public long SceneryTriangles { get; internal set; }
+    /// <summary>Triangles drawn into the shadow map (part of <see cref="Triangles"/>).</summary>
+    public long ShadowTriangles { get; internal set; }
 
     /// <summary>CPU milliseconds the last frame spent choosing what to draw, on the shadow map, and on the lit passes.</summary>
     public double GatherMs { get; internal set; }
@@ -28,7 +30,7 @@ public sealed class RenderStats
     internal void Reset()
     {
         DrawCalls = 0;
-        Triangles = TerrainTriangles = SceneryTriangles = 0;
+        Triangles = TerrainTriangles = SceneryTriangles = ShadowTriangles = 0;
         GatherMs = ShadowMs = LitMs = 0;
         TerrainChunksDrawn = TerrainChunksCulled = ObjectsDrawn = ObjectsCulled = SceneryInstancesDrawn = ShadowCasters = 0;
     }
@@ -36,5 +38,5 @@ public sealed class RenderStats
     public override string ToString() =>
         $"{DrawCalls} draws, {Triangles / 1000}k tris, chunks {TerrainChunksDrawn}/{TerrainChunksDrawn + TerrainChunksCulled}, " +
         $"objects {ObjectsDrawn}/{ObjectsDrawn + ObjectsCulled}, scenery {SceneryInstancesDrawn}, casters {ShadowCasters}; " +
-        $"tris terrain {TerrainTriangles / 1000}k scenery {SceneryTriangles / 1000}k; ms gather {GatherMs:F1} shadow {ShadowMs:F1} lit {LitMs:F1}; scale {ResolutionScale:F2}";
+        $"tris terrain {TerrainTriangles / 1000}k scenery {SceneryTriangles / 1000}k shadow {ShadowTriangles / 1000}k; ms gather {GatherMs:F1} shadow {ShadowMs:F1} lit {LitMs:F1}; scale {ResolutionScale:F2}";
 }

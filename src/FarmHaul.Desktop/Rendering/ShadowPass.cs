@@ -79,13 +79,13 @@ internal sealed class ShadowPass : IDisposable
                 _ctx.EnsureBatch(n);
                 for (int k = 0; k < n; k++) _ctx.Batch[k] = RenderSpace.Model(casters[i + k].World);
                 _ctx.Instanced.DrawDynamic(_ctx.Batch.AsSpan(0, n), gpu, shaders.DepthInstanced, LightViewProjection);
-                _ctx.Count(casters[i].Mesh, n);
+                Cast(casters[i].Mesh, n);
             }
             else
                 for (int k = i; k < j; k++)
                 {
                     Raylib.DrawMesh(gpu, shaders.Depth.Material, RenderSpace.ToRaylib(RenderSpace.Model(casters[k].World)));
-                    _ctx.Count(casters[k].Mesh, 1);
+                    Cast(casters[k].Mesh, 1);
                 }
             i = j;
         }
@@ -93,14 +93,16 @@ internal sealed class ShadowPass : IDisposable
 
     /// <summary>
     /// Scenery into the shadow map, only the instances that can throw a shadow into the shadowed disc: a culling
-    /// cell is far larger than the disc, and every tree sent costs its vertices on a software rasteriser.
+    /// cell is far larger than the disc, and every tree sent costs its vertices on a software rasteriser. Each kind
+    /// casts from its simpler model where it has one (half the triangles, the same crown and trunk).
     /// </summary>
     private void DrawSceneryCasters(DrawLists lists)
     {
         var center = lists.ShadowCenter;
         foreach (var (cell, owner, count) in lists.SceneryCasters)
         {
-            var mesh = owner.Mesh!;
+            // The simpler model's shadow: a shadow-map texel is coarser than what it leaves out.
+            var mesh = _ctx.Switches.StandIns && owner.LodMesh is { } simpler ? simpler : owner.Mesh!;
             // A caster's shadow falls at most about twice its size away from it (the sun is never low).
             float size = mesh.Bounds.Size.Length() * 2f;
             int n = 0;
@@ -117,8 +119,14 @@ internal sealed class ShadowPass : IDisposable
             if (owner.Material!.DoubleSided) Rlgl.DisableBackfaceCulling();
             _ctx.Instanced.DrawDynamic(_ctx.Batch.AsSpan(0, n), _ctx.Meshes.Get(mesh), _ctx.Shaders.DepthInstanced, LightViewProjection);
             if (owner.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
-            _ctx.Count(mesh, n);
+            Cast(mesh, n);
         }
+    }
+
+    private void Cast(FarmHaul.Engine.Rendering.Mesh mesh, int instances)
+    {
+        _ctx.Count(mesh, instances);
+        _ctx.Stats.ShadowTriangles += (long)mesh.TriangleCount * instances;
     }
 
     /// <summary>Puts the depth map on the shadow texture unit for the lit shaders.</summary>

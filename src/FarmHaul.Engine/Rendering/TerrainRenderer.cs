@@ -21,10 +21,11 @@ public sealed class TerrainRenderer : Component
     public int ChunkCells { get; set; } = DefaultChunkCells;
 
     /// <summary>
-    /// 16 cells: on the farm maps' 1.2 m grid this leaves a fifth fewer ground triangles in a driving view than 32
-    /// (a 37 m chunk at full detail reached far past the full-detail ring), for a few more draws.
+    /// 32 cells. 16 leaves a tenth to a fifth fewer ground triangles in a driving view but a third more draws, and
+    /// on Mesa's software rasteriser a draw costs the drawing thread about as much as several hundred triangles: the
+    /// frame-cost bench found the two even (its "16-cell terrain" variant measures it again).
     /// </summary>
-    public const int DefaultChunkCells = 16;
+    public const int DefaultChunkCells = 32;
 
     /// <summary>Hills rarely shade the rig much and the shadow pass is costly on slow machines, so off by default.</summary>
     public bool CastShadows { get; set; }

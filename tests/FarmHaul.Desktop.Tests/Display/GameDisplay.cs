@@ -249,7 +249,7 @@ internal sealed class GameDisplay : IDisposable
     public void KeyUp(string key) => Xdotool("keyup", "--window", Window, key);
 
     /// <summary>Gives the window the keyboard focus.</summary>
-    public void Activate() => Xdotool("windowactivate", "--sync", Window);
+    public void Activate() => Xdotool("windowfocus", "--sync", Window); // windowactivate needs a window manager, which the test display has not
 
     public void MouseMove(int x, int y) => Xdotool("mousemove", "--window", Window, X(x), X(y));
     public void MouseDown() => Xdotool("mousedown", "1");

@@ -33,8 +33,9 @@ public sealed class MissionMap
     public MissionRoute Route { get; }
 
     /// <summary>
-    /// The map's other farm roads as laid on this mission's ground (centre lines, y on the surface, same width as
-    /// the mission's road). Where one meets the mission's road it ends on that road's centre line.
+    /// The map's other farm roads as laid on this mission's ground (centre lines, y on the ground the wheels touch,
+    /// same width as the mission's road). Where one meets the mission's road it ends on that road's centre line; one
+    /// that cannot meet the roads and yards at its ends within the grade limit is left out.
     /// </summary>
     public IReadOnlyList<IReadOnlyList<Vector3>> FarmRoads { get; }
     public IReadOnlyList<FieldPatch> Fields { get; }

@@ -22,6 +22,12 @@ internal static class MissionMapBuilder
     /// <summary>Flat radius of another mission's farm yard, and of its start lay-by.</summary>
     private const float OtherFarmRadius = 22f;
     private const float OtherStartRadius = 14f;
+    /// <summary>How far beyond their edges the start platform and the target yard are levelled at the end.</summary>
+    private const float YardMargin = 1.5f;
+    /// <summary>A road this near an earlier road's centre line runs on that road's carriageway or shoulder.</summary>
+    private const float JoinReach = RoadBuilder.Width / 2f + 1.2f;
+    /// <summary>How far a farm road's profile may miss a height it must meet: a step a wheel does not feel.</summary>
+    private const float HeldTolerance = 0.02f;
 
     private readonly record struct Yard(Vector2 Centre, float Radius, float Height, bool Farm);
 
@@ -48,12 +54,17 @@ internal static class MissionMapBuilder
         var aboveWater = AboveWater(river);
         cancel.ThrowIfCancellationRequested();
         var line = PlanLine(map, ground, start, target);
-        var heights = RoadBuilder.Profile(line, ground, p =>
+        // Held at the yards' heights a little beyond where the yards are finally levelled (two cells, so that no
+        // triangle of ground under a free road point has a levelled corner): a road leaves a yard's edge at the
+        // yard's height instead of meeting a step there.
+        float held = YardMargin + 2f * ground.CellSize;
+        float? OwnYard(Vector2 p)
         {
-            if (start.Contains(p.X, p.Y)) return start.Point.Y;
-            if (target.Distance(p.X, p.Y) <= TargetPad.PadRadius - 1f) return target.Point.Y;
+            if (start.Contains(p.X, p.Y, held)) return start.Point.Y;
+            if (target.Distance(p.X, p.Y) <= TargetPad.PadRadius + held) return target.Point.Y;
             return null;
-        }, GradeLimit, floor: aboveWater);
+        }
+        var heights = RoadBuilder.Profile(line, ground, OwnYard, GradeLimit, floor: aboveWater);
         var routePoints = new Vector3[line.Count];
         for (int i = 0; i < line.Count; i++) routePoints[i] = new Vector3(line[i].X, heights[i], line[i].Y);
 
@@ -61,27 +72,40 @@ internal static class MissionMapBuilder
         var routeDistance = Filled(cells);
         var routeSurface = new float[cells];
         RoadBuilder.Rasterize(ground, new[] { routePoints }, routeDistance, routeSurface);
+        var (cut, fill) = RoadBuilder.CutAndFill(ground, routeDistance, routeSurface);
 
+        // The mission's road is laid first; every later road takes the height of the roads laid before it wherever
+        // it runs on their carriageway, so roads meet at one height.
+        var laid = new LaidRoads(JoinReach);
+        laid.Add(routePoints);
         cancel.ThrowIfCancellationRequested();
-        var roads = FarmRoads(map, ground, routePoints, routeDistance, start, target, others, aboveWater);
+        var roads = FarmRoads(map, ground, routeDistance, routePoints, OwnYard, others, aboveWater, laid);
         // Where holding the throttle without steering would take the train off the road into harm, a level track
         // straight ahead ends at a row of bales.
         // The run-out is graded like a road but left as grass: it is no road to follow.
         var runOut = StartRunOut.For(start, new MissionRoute(mission, routePoints, RoadBuilder.Width, 0f, 0f), roads, map.Course, ground);
-        var graded = new List<IReadOnlyList<Vector3>>(roads);
+        float[]? trackDistance = null;
         if (runOut is not null)
         {
+            // Graded first, so the roads it runs beside or onto keep their own ground over it.
             var track = RoadBuilder.Profile(runOut.Line, ground, p => start.Contains(p.X, p.Y) ? start.Point.Y : null,
                                             StartRunOut.Grade, strict: false, floor: aboveWater);
-            graded.Add(runOut.Line.Select((p, k) => new Vector3(p.X, track[k], p.Y)).ToArray());
+            trackDistance = Filled(cells);
+            var trackSurface = new float[cells];
+            RoadBuilder.Rasterize(ground, new[] { runOut.Line.Select((p, k) => new Vector3(p.X, track[k], p.Y)).ToArray() },
+                                  trackDistance, trackSurface);
+            RoadBuilder.Apply(ground, trackDistance, trackSurface);
         }
         cancel.ThrowIfCancellationRequested();
+        // All roads are carved into one surface together; where two roads come near each other their heights agree.
+        var graded = new List<IReadOnlyList<Vector3>> { routePoints };
+        graded.AddRange(roads);
         var distance = Filled(cells);
         var roadSurface = new float[cells];
-        RoadBuilder.Rasterize(ground, graded, distance, roadSurface);
-        RoadBuilder.Apply(ground, distance, roadSurface);
-        var (cut, fill) = RoadBuilder.Apply(ground, routeDistance, routeSurface); // the mission's road has the last word
-        for (int i = 0; i < cells; i++) distance[i] = MathF.Min(distance[i], routeDistance[i]);
+        RoadBuilder.Carve(ground, graded, distance, roadSurface, YardSlopes(ground, start, target));
+        // Nothing is planted on the run-out either.
+        if (trackDistance is not null)
+            for (int i = 0; i < cells; i++) distance[i] = MathF.Min(distance[i], trackDistance[i]);
         var route = new MissionRoute(mission, routePoints, RoadBuilder.Width, cut, fill);
         LevelYards(ground, start, target, skirts: false); // banks of a passing road never tilt a yard
 
@@ -109,7 +133,12 @@ internal static class MissionMapBuilder
                                                            && target.Distance(at.X, at.Y) > TargetPad.PadRadius + r,
                                                 ground, seed++));
         scenery = BuildingPads.Lay(ground, scenery, distance, start, target);
-        return new MissionMap(mission, map, ground, start, target, route, roads, fields, scenery, river);
+
+        // The ground is finished: every road point takes the height of the surface the wheels touch there.
+        route = new MissionRoute(mission, OnGround(routePoints, ground), RoadBuilder.Width, cut, fill);
+        var farmRoads = new List<IReadOnlyList<Vector3>>(roads.Count);
+        foreach (var road in roads) farmRoads.Add(OnGround(road, ground));
+        return new MissionMap(mission, map, ground, start, target, route, farmRoads, fields, scenery, river);
     }
 
     /// <summary>Where a road crosses the river: the lowest height it may have there, clear of the water.</summary>
@@ -184,29 +213,63 @@ internal static class MissionMapBuilder
 
     /// <summary>
     /// The map's farm roads on this ground: rounded, cut back where they run along the mission's road and joined
-    /// onto it where they leave it, given profiles within the grade limit that meet the yards they reach.
+    /// onto it where they leave it, given profiles within the grade limit that meet the yards they reach and the
+    /// roads laid before them.
     /// </summary>
-    private static List<IReadOnlyList<Vector3>> FarmRoads(FarmMap map, HeightGrid ground, Vector3[] route,
-                                                          float[] routeDistance, StartPad start, TargetPad target,
-                                                          List<Yard> yards, Func<Vector2, float?>? aboveWater)
+    private static List<IReadOnlyList<Vector3>> FarmRoads(FarmMap map, HeightGrid ground, float[] routeDistance, Vector3[] route,
+                                                          Func<Vector2, float?> ownYard, List<Yard> yards,
+                                                          Func<Vector2, float?>? aboveWater, LaidRoads laid)
     {
         bool NearRoute(Vector2 p) => RoadDistance(ground, routeDistance, p.X, p.Y) < RoadBuilder.Width + 2f;
-        // Each line of the network is laid on its own (they only read the ground), on all cores; the pieces are
-        // then taken in the network's order, so the result does not depend on the threads.
+        // The lines of the network are cut into pieces on all cores (they only read the ground); the pieces are then
+        // given heights one after another in the network's order, each meeting the ones before it, so the result
+        // does not depend on the threads.
         var lines = map.Network.Lines;
-        var perLine = new List<IReadOnlyList<Vector3>>[lines.Count];
-        Parallel.For(0, lines.Count, k => perLine[k] = LayFarmRoad(lines[k], NearRoute, ground, route, start, target, yards, aboveWater));
+        var perLine = new List<List<Vector2>>[lines.Count];
+        Parallel.For(0, lines.Count, k => perLine[k] = Pieces(lines[k], NearRoute, route));
+        // A farm road must meet the yards of this mission and the roads laid before it at their heights; another
+        // mission's yard, levelled where the ground lay, it meets at its height where the grade allows.
+        float? Held(Vector2 p) => ownYard(p) ?? laid.HeightAt(p);
+        float? HeldOrYard(Vector2 p)
+        {
+            if (Held(p) is { } y) return y;
+            foreach (var yard in yards)
+                if (Vector2.Distance(yard.Centre, p) < yard.Radius - 1f) return yard.Height;
+            return null;
+        }
         var result = new List<IReadOnlyList<Vector3>>();
-        foreach (var pieces in perLine) result.AddRange(pieces);
+        foreach (var pieces in perLine)
+            foreach (var piece in pieces)
+            {
+                var heights = RoadBuilder.Profile(piece, ground, HeldOrYard, GradeLimit, strict: false, floor: aboveWater);
+                if (!Keeps(piece, heights, Held, aboveWater))
+                    heights = RoadBuilder.Profile(piece, ground, Held, GradeLimit, strict: false, floor: aboveWater);
+                // Where the heights it must meet are too far apart for the grade limit, the road would meet one of
+                // them with a step (or run through the river): it is left out of this mission's world.
+                if (!Keeps(piece, heights, Held, aboveWater)) continue;
+                var road = new Vector3[piece.Count];
+                for (int k = 0; k < piece.Count; k++) road[k] = new Vector3(piece[k].X, heights[k], piece[k].Y);
+                laid.Add(road);
+                result.Add(road);
+            }
         return result;
     }
 
-    /// <summary>One line of the map's road network laid on this ground: the pieces of it away from the mission's road.</summary>
-    private static List<IReadOnlyList<Vector3>> LayFarmRoad(List<Vector2> lattice, Func<Vector2, bool> nearRoute, HeightGrid ground,
-                                                            Vector3[] route, StartPad start, TargetPad target, List<Yard> yards,
-                                                            Func<Vector2, float?>? aboveWater)
+    /// <summary>Whether a profile keeps every height it was held to, and stays above the water.</summary>
+    private static bool Keeps(List<Vector2> line, float[] heights, Func<Vector2, float?> held, Func<Vector2, float?>? floor)
     {
-        var result = new List<IReadOnlyList<Vector3>>();
+        for (int i = 0; i < line.Count; i++)
+        {
+            if (held(line[i]) is { } y && MathF.Abs(heights[i] - y) > HeldTolerance) return false;
+            if (floor?.Invoke(line[i]) is { } f && heights[i] < f - HeldTolerance) return false;
+        }
+        return true;
+    }
+
+    /// <summary>One line of the map's road network on this ground: the pieces of it away from the mission's road.</summary>
+    private static List<List<Vector2>> Pieces(List<Vector2> lattice, Func<Vector2, bool> nearRoute, Vector3[] route)
+    {
+        var result = new List<List<Vector2>>();
         var line = RoadBuilder.Resample(lattice, 2f);
         if (line.Count < 3) return result;
         line = RoadBuilder.Resample(RoadBuilder.Smooth(line, 1, 40), 2f);
@@ -218,25 +281,15 @@ internal static class MissionMapBuilder
             while (i < line.Count && !nearRoute(line[i])) i++;
             if (i - begin < 8) continue;
             var piece = line.GetRange(begin, i - begin);
-            var pins = new Dictionary<Vector2, float>();
-            if (begin > 0) Join(piece, 0, route, pins);
-            if (i < line.Count) Join(piece, piece.Count, route, pins);
-            var heights = RoadBuilder.Profile(piece, ground, p =>
-            {
-                if (pins.TryGetValue(p, out float y)) return y;
-                if (start.Contains(p.X, p.Y)) return start.Point.Y;
-                if (target.Distance(p.X, p.Y) <= TargetPad.PadRadius - 1f) return target.Point.Y;
-                foreach (var yard in yards)
-                    if (Vector2.Distance(yard.Centre, p) < yard.Radius - 1f) return yard.Height;
-                return null;
-            }, GradeLimit, strict: false, floor: aboveWater);
-            result.Add(piece.Select((p, k) => new Vector3(p.X, heights[k], p.Y)).ToArray());
+            if (begin > 0) Join(piece, 0, route);
+            if (i < line.Count) Join(piece, piece.Count, route);
+            result.Add(piece);
         }
         return result;
     }
 
-    /// <summary>Extends a cut farm road to the nearest point of the mission's road, at that road's height.</summary>
-    private static void Join(List<Vector2> piece, int at, Vector3[] route, Dictionary<Vector2, float> pins)
+    /// <summary>Extends a cut farm road to the nearest point of the mission's road.</summary>
+    private static void Join(List<Vector2> piece, int at, Vector3[] route)
     {
         var end = piece[at == 0 ? 0 : piece.Count - 1];
         var best = route.MinBy(r => Vector2.DistanceSquared(new Vector2(r.X, r.Z), end));
@@ -244,7 +297,14 @@ internal static class MissionMapBuilder
         var link = RoadBuilder.Resample(at == 0 ? new List<Vector2> { join, end } : new List<Vector2> { end, join }, 2f);
         if (at == 0) piece.InsertRange(0, link.Take(link.Count - 1));
         else piece.AddRange(link.Skip(1));
-        pins[join] = best.Y;
+    }
+
+    /// <summary>The points of a road with the height of the ground under each.</summary>
+    private static Vector3[] OnGround(IReadOnlyList<Vector3> road, HeightGrid ground)
+    {
+        var result = new Vector3[road.Count];
+        for (int i = 0; i < road.Count; i++) result[i] = road[i] with { Y = ground.SampleHeight(road[i].X, road[i].Z) };
+        return result;
     }
 
     private static Vector2 NearestRoadPoint(List<IReadOnlyList<Vector3>> roads, Vector2 centre)
@@ -301,10 +361,35 @@ internal static class MissionMapBuilder
         float skirt = skirts ? YardSkirt : 0f;
         float reach = StartPad.Behind + StartPad.HalfWidth + skirt;
         // Levelled a little beyond their edges, so that the ground is flat right up to them.
-        const float margin = 1.5f;
+        const float margin = YardMargin;
         Level(ground, start.Point, reach + margin, (x, z) => MathF.Max(0f, start.DistanceOutside(x, z) - margin), skirt);
         Level(ground, target.Point, TargetPad.PadRadius + skirt + margin,
               (x, z) => MathF.Max(0f, target.Distance(x, z) - TargetPad.PadRadius - margin), skirt);
+    }
+
+    /// <summary>
+    /// Per ground sample, how much of the blend from the start platform and the target yard back to the land a road's
+    /// bank keeps: all of it at their edges, none at the blend's outer end.
+    /// </summary>
+    private static float[] YardSlopes(HeightGrid ground, StartPad start, TargetPad target)
+    {
+        var keep = new float[ground.Heights.Length];
+        void Slope(Vector3 centre, float reach, Func<float, float, float> outside)
+        {
+            var (x0, x1) = ground.SampleRange(centre.X - reach, centre.X + reach, false);
+            var (z0, z1) = ground.SampleRange(centre.Z - reach, centre.Z + reach, true);
+            for (int iz = z0; iz <= z1; iz++)
+            for (int ix = x0; ix <= x1; ix++)
+            {
+                int i = iz * ground.Size + ix;
+                keep[i] = MathF.Max(keep[i], 1f - Mathf.SmoothStep(0f, YardSkirt, outside(ground.XOf(ix), ground.ZOf(iz))));
+            }
+        }
+        Slope(start.Point, StartPad.Behind + StartPad.HalfWidth + YardSkirt + YardMargin,
+              (x, z) => MathF.Max(0f, start.DistanceOutside(x, z) - YardMargin));
+        Slope(target.Point, TargetPad.PadRadius + YardSkirt + YardMargin,
+              (x, z) => MathF.Max(0f, target.Distance(x, z) - TargetPad.PadRadius - YardMargin));
+        return keep;
     }
 
     private static void LevelDisc(HeightGrid ground, Vector2 centre, float radius, float height, float skirt) =>

@@ -170,44 +170,114 @@ internal static class RoadBuilder
     private const float Reach = Width / 2f + Verge;
 
     /// <summary>
-    /// Cuts and fills the ground to rasterised roads: level across the carriageway and shoulders, a wide verge
-    /// where the land lies below the road, then banks that blend back into the land, wider where the cut or fill is
-    /// deeper. Returns the deepest cut and highest fill.
+    /// The deepest cut into the ground and highest fill above it that carving rasterised roads into it needs, over
+    /// their carriageways and shoulders.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static (float Cut, float Fill) Apply(HeightGrid ground, float[] distance, float[] surface)
+    public static (float Cut, float Fill) CutAndFill(HeightGrid ground, float[] distance, float[] surface)
     {
         float cut = 0, fill = 0;
-        const float edge = Width / 2f;
+        for (int i = 0; i < distance.Length; i++)
+        {
+            if (distance[i] > Core) continue;
+            cut = MathF.Max(cut, ground.Heights[i] - surface[i]);
+            fill = MathF.Max(fill, surface[i] - ground.Heights[i]);
+        }
+        return (cut, fill);
+    }
+
+    /// <summary>
+    /// Cuts and fills the ground to rasterised roads: level across the carriageway and shoulders, a wide verge
+    /// where the land lies below the road, then banks that blend back into the land, wider where the cut or fill is
+    /// deeper. Each sample is shaped by its nearest road alone.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Apply(HeightGrid ground, float[] distance, float[] surface)
+    {
         for (int i = 0; i < distance.Length; i++)
         {
             float d = distance[i];
             if (float.IsPositiveInfinity(d)) continue;
-            float natural = ground.Heights[i];
-            float roadY = surface[i];
-            float bank = Math.Clamp(MathF.Abs(natural - roadY) * 2f, 3f, MaxBank);
-            // The flat shoulder, widened into the verge as far as the land falls away here.
-            float core = Core + (Reach - Core) * Math.Clamp((roadY - natural) / VergeFullDrop, 0f, 1f);
-            if (d > core + bank) continue;
-            if (d <= Core)
+            ground.Heights[i] = Shape(d, ground.Heights[i], surface[i], 0f);
+        }
+    }
+
+    /// <summary>
+    /// Carves a set of roads into the ground together. A sample on a carriageway, shoulder or verge (as wide as a
+    /// verge can be) takes its nearest road's height there; a few metres further out the banks of every road that
+    /// reaches the sample count, as the highest fill and the deepest cut any one of them makes there, so where two
+    /// roads' banks meet the ground runs on without a crease or a wall between them.
+    /// </summary>
+    /// <param name="distance">Filled with the distance to the nearest road (infinity beyond reach).</param>
+    /// <param name="surface">Filled with that road's height there.</param>
+    /// <param name="keep">
+    /// Per sample, how much of the ground a bank leaves as it is (1 all of it) beyond the widest verge, if any: round
+    /// a yard the banks of a road passing below or above it do not cut into the slope the yard stands on.
+    /// </param>
+    public static void Carve(HeightGrid ground, IReadOnlyList<IReadOnlyList<Vector3>> roads, float[] distance, float[] surface,
+                             float[]? keep = null)
+    {
+        Rasterize(ground, roads, distance, surface);
+        int n = distance.Length, size = ground.Size;
+        var heights = ground.Heights;
+        var fill = new float[n];
+        var cut = new float[n];
+        var own = new float[n];
+        var ownSurface = new float[n];
+        Array.Fill(own, float.PositiveInfinity);
+        var one = new IReadOnlyList<Vector3>[1];
+        foreach (var road in roads)
+        {
+            one[0] = road;
+            var (x0, x1, z0, z1) = NearestSegment.Rasterize(ground, one, Reach + MaxBank, own, ownSurface);
+            for (int iz = z0; iz <= z1; iz++)
+            for (int ix = x0; ix <= x1; ix++)
             {
-                cut = MathF.Max(cut, natural - roadY);
-                fill = MathF.Max(fill, roadY - natural);
-            }
-            if (d <= edge)
-            {
-                ground.Heights[i] = roadY;
-                continue;
-            }
-            float top = roadY - VergeFall * (MathF.Min(d, core) - edge);
-            if (d <= core) ground.Heights[i] = top;
-            else
-            {
-                float k = Mathf.SmoothStep(core, core + bank, d);
-                float crest = roadY - VergeFall * (core - edge);
-                ground.Heights[i] = crest + (natural - crest) * k;
+                int i = iz * size + ix;
+                float d = own[i];
+                if (float.IsPositiveInfinity(d)) continue;
+                own[i] = float.PositiveInfinity;
+                float natural = heights[i];
+                float shaped = Shape(d, natural, ownSurface[i], keep?[i] ?? 0f);
+                if (shaped > natural) fill[i] = MathF.Max(fill[i], shaped - natural);
+                else cut[i] = MathF.Max(cut[i], natural - shaped);
             }
         }
-        return (cut, fill);
+        for (int i = 0; i < n; i++)
+        {
+            float d = distance[i];
+            if (float.IsPositiveInfinity(d)) continue;
+            float natural = heights[i];
+            // The nearest road's own verge and the start of its bank, handing over to all the banks together.
+            float nearest = Shape(d, natural, surface[i], keep?[i] ?? 0f);
+            if (d <= Reach) heights[i] = nearest;
+            else heights[i] = nearest + (natural + fill[i] - cut[i] - nearest) * Mathf.SmoothStep(Reach, Reach + Handover, d);
+        }
+    }
+
+    /// <summary>
+    /// How far beyond the widest verge the nearest road's bank hands over to all the banks together: wide enough
+    /// that a steep drop between two roads at different heights is spread over most of the ground between them.
+    /// </summary>
+    private const float Handover = 8f;
+
+    /// <summary>The flat shoulder's reach from the centre line, widened into the verge as far as the land falls away here.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float CoreWidth(float natural, float roadY) => Core + (Reach - Core) * Math.Clamp((roadY - natural) / VergeFullDrop, 0f, 1f);
+
+    /// <summary>The height one road gives a ground sample this far from its centre line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Shape(float d, float natural, float roadY, float keep)
+    {
+        const float edge = Width / 2f;
+        float bank = Math.Clamp(MathF.Abs(natural - roadY) * 2f, 3f, MaxBank);
+        float core = CoreWidth(natural, roadY);
+        if (d > core + bank) return natural;
+        if (d <= edge) return roadY;
+        if (d <= core) return roadY - VergeFall * (d - edge);
+        float k = Mathf.SmoothStep(core, core + bank, d);
+        // Past the widest verge, so a wheel off the edge still meets the verge there.
+        if (keep > 0f) k = MathF.Max(k, keep * Mathf.SmoothStep(Reach, Reach + 3f, d));
+        float crest = roadY - VergeFall * (core - edge);
+        return crest + (natural - crest) * k;
     }
 }

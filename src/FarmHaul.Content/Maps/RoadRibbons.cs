@@ -5,9 +5,9 @@ using FarmHaul.Engine.Rendering;
 namespace FarmHaul.Content.Maps;
 
 /// <summary>
-/// The roads as their own surface: a ribbon along each centre line, a few centimetres over the carved ground
-/// (level across its carriageway and shoulders), so a road's edge is a smooth line instead of the ground's
-/// one-metre steps. The carriageway is opaque gravel; the shoulders are a separate see-through strip fading from
+/// The roads as their own surface: a ribbon along each centre line, every vertex a few centimetres over the carved
+/// ground the wheels touch, so a road's edge is a smooth line instead of the ground's one-metre steps and where
+/// roads meet no ribbon floats over the ground or sinks into it. The carriageway is opaque gravel; the shoulders are a separate see-through strip fading from
 /// the gravel into the ground beside it, so the edge is soft and where two roads meet neither one's shoulder
 /// shows across the other. The ribbons are cut into square cells of the map, a mesh or two each, so the
 /// renderer culls them in a few pieces.
@@ -18,14 +18,14 @@ public static class RoadRibbons
     /// <summary>The shoulder's width beyond the carriageway's half width, fading out to its outer edge.</summary>
     public const float Shoulder = 1.0f;
 
-    /// <summary>A road to lay: its centre line (y on the surface), how high over the ground, and where to leave it out.</summary>
+    /// <summary>A road to lay: its centre line, how high over the ground, and where to leave it out.</summary>
     public readonly record struct Road(IReadOnlyList<Vector3> Line, float Lift, Func<Vector3, bool>? Skip = null);
 
     /// <summary>The ribbons of a set of roads: carriageway meshes (opaque) and shoulder meshes (faded).</summary>
     public sealed record Ribbons(List<Mesh> Carriageways, List<Mesh> Shoulders);
 
     /// <summary>Ribbon meshes for the roads, a carriageway and a shoulder mesh per map cell, named by their cell.</summary>
-    public static Ribbons Build(string name, IEnumerable<Road> roads, float width, Rgba gravel, Rgba verge)
+    public static Ribbons Build(string name, IEnumerable<Road> roads, float width, Rgba gravel, Rgba verge, HeightGrid ground)
     {
         var cells = new Dictionary<(int, int), Strips>();
         float half = width * 0.5f;
@@ -42,7 +42,7 @@ public static class RoadRibbons
                 bool skip = road.Skip?.Invoke(kept[i]) == true;
                 if (skip)
                 {
-                    if (runStart >= 0 && i - 1 > runStart) Emit(cells, runCell, kept, runStart, i - 1, road.Lift, half, gravel, edge, outer);
+                    if (runStart >= 0 && i - 1 > runStart) Emit(cells, runCell, kept, runStart, i - 1, road.Lift, half, gravel, edge, outer, ground);
                     runStart = -1;
                     continue;
                 }
@@ -57,13 +57,13 @@ public static class RoadRibbons
                     var cell = Cell(kept[i], kept[i + 1]);
                     if (cell != runCell)
                     {
-                        Emit(cells, runCell, kept, runStart, i, road.Lift, half, gravel, edge, outer);
+                        Emit(cells, runCell, kept, runStart, i, road.Lift, half, gravel, edge, outer, ground);
                         runStart = i;
                         runCell = cell;
                     }
                 }
             }
-            if (runStart >= 0 && kept.Count - 1 > runStart) Emit(cells, runCell, kept, runStart, kept.Count - 1, road.Lift, half, gravel, edge, outer);
+            if (runStart >= 0 && kept.Count - 1 > runStart) Emit(cells, runCell, kept, runStart, kept.Count - 1, road.Lift, half, gravel, edge, outer, ground);
         }
         var result = new Ribbons(new List<Mesh>(), new List<Mesh>());
         foreach (var ((cx, cz), s) in cells)
@@ -109,16 +109,16 @@ public static class RoadRibbons
     private static float Horizontal(Vector3 a, Vector3 b) => new Vector2(b.X - a.X, b.Z - a.Z).Length();
 
     private static void Emit(Dictionary<(int, int), Strips> cells, (int, int) cell, List<Vector3> line, int from, int to,
-                             float lift, float half, Rgba gravel, Rgba edge, Rgba outer)
+                             float lift, float half, Rgba gravel, Rgba edge, Rgba outer, HeightGrid ground)
     {
-        if (!cells.TryGetValue(cell, out var s)) cells[cell] = s = new Strips();
+        if (!cells.TryGetValue(cell, out var s)) cells[cell] = s = new Strips(ground);
         s.Add(line, from, to, lift, half, gravel, edge, outer);
     }
 
     /// <summary>A cell's two meshes in the making.</summary>
-    private sealed class Strips
+    private sealed class Strips(HeightGrid ground)
     {
-        public readonly StripMesh Core = new(), Sides = new();
+        public readonly StripMesh Core = new(ground), Sides = new(ground);
 
         public void Add(List<Vector3> line, int from, int to, float lift, float half, Rgba gravel, Rgba edge, Rgba outer)
         {
@@ -131,7 +131,7 @@ public static class RoadRibbons
     }
 
     /// <summary>Cross sections of a few points each joined into strips, split into meshes of at most the vertex limit.</summary>
-    private sealed class StripMesh
+    private sealed class StripMesh(HeightGrid ground)
     {
         private readonly List<Mesh> _done = new();
         private readonly List<Vector3> _p = new(), _n = new();
@@ -152,10 +152,10 @@ public static class RoadRibbons
                 var side = new Vector3(flat.Y, 0f, -flat.X); // to the right of the heading
                 var normal = Vector3.Normalize(Vector3.Cross(Vector3.Normalize(along), side));
                 if (normal.Y < 0f) normal = -normal;
-                var centre = line[k] + new Vector3(0f, lift, 0f);
                 for (int j = 0; j < across; j++)
                 {
-                    _p.Add(centre + side * offsets[j]);
+                    var at = line[k] + side * offsets[j];
+                    _p.Add(at with { Y = ground.SampleHeight(at.X, at.Z) + lift });
                     _n.Add(normal);
                     _c.Add(colours[j]);
                 }

@@ -85,7 +85,7 @@ public static class MissionWorld
             var roads = new List<RoadRibbons.Road>();
             foreach (var road in map.FarmRoads) roads.Add(new RoadRibbons.Road(road, 0.02f, Skip));
             roads.Add(new RoadRibbons.Road(map.Route.Points, 0.035f, Skip));
-            return RoadRibbons.Build($"roads-{map.Mission}", roads, map.Route.Width, MissionGround.Gravel, MissionGround.Verge);
+            return RoadRibbons.Build($"roads-{map.Mission}", roads, map.Route.Width, MissionGround.Gravel, MissionGround.Verge, map.Terrain);
         });
         var surface = assets.GetOrCreate("material-road", () => new Material("road") { Shininess = 0.05f, Detail = Detail(assets) });
         var shoulder = assets.GetOrCreate("material-road-shoulder",

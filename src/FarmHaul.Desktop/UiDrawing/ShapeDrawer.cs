@@ -36,10 +36,12 @@ internal sealed class ShapeDrawer
     /// <summary>Fills an outline that is star-shaped about a point inside it (a star), fanned from that point.</summary>
     public void FillStar(IReadOnlyList<Vector2> outline, Vector2 centre, Color color) => Fill(outline, color, -1f, false, centre);
 
-    private void Fill(IReadOnlyList<Vector2> poly, Color color, float feather, bool fanFromFirst, Vector2? fanCentre = null)
+    private void Fill(IReadOnlyList<Vector2> outline, Color color, float feather, bool fanFromFirst, Vector2? fanCentre = null)
     {
+        if (outline.Count < 3 || color.A == 0) return;
+        var poly = Distinct(outline);
         int n = poly.Count;
-        if (n < 3 || color.A == 0) return;
+        if (n < 3) return;
         float f = feather < 0 ? Feather : feather;
         ComputeNormals(poly);
         _inner.Clear();
@@ -59,16 +61,19 @@ internal sealed class ShapeDrawer
         }
         var clear = color with { A = 0 };
         BeginTriangles(n * 9);
-        for (int i = 0; i < n; i++)
+        // The fan two triangles a quad: the batch splits a quad from its first corner, as the fan is cut.
+        for (int i = 0; i < n; i += 2)
         {
             int j = (i + 1) % n;
-            Tri(centre, _inner[i], _inner[j], color, color, color);
-            if (f > 0f)
-            {
-                Tri(_inner[i], _outer[i], _outer[j], color, clear, clear);
-                Tri(_inner[i], _outer[j], _inner[j], color, clear, color);
-            }
+            if (i + 1 < n) Quad(centre, _inner[i], _inner[j], _inner[(i + 2) % n], color, color, color, color);
+            else Tri(centre, _inner[i], _inner[j], color, color, color);
         }
+        if (f > 0f)
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                Quad(_inner[i], _outer[i], _outer[j], _inner[j], color, clear, clear, color);
+            }
         EndTriangles();
     }
 
@@ -89,13 +94,7 @@ internal sealed class ShapeDrawer
             FillConvex(outline, color);
             return;
         }
-        // Repeated points (a pill's straight side of no length) would give one place two normals, whose rings
-        // cross inside the shape.
-        var distinct = _distinct;
-        distinct.Clear();
-        for (int i = 0; i < outline.Count; i++)
-            if (distinct.Count == 0 || Vector2.DistanceSquared(distinct[^1], outline[i]) > 1e-6f) distinct.Add(outline[i]);
-        while (distinct.Count > 1 && Vector2.DistanceSquared(distinct[^1], distinct[0]) <= 1e-6f) distinct.RemoveAt(distinct.Count - 1);
+        var distinct = Distinct(outline);
         if (distinct.Count < 3) return;
         // A long straight side has the moved outline's matching side at one distance along all of its length but
         // the drop's share along it, next to the corner the drop moves away from: a point there keeps the rings
@@ -158,10 +157,15 @@ internal sealed class ShapeDrawer
         centre /= n;
         var inside = LayeredColour.Over(color, fillAlpha, shadow, shadowAlpha);
         BeginTriangles(n * (3 + 6 * (Rings - 1)));
+        for (int i = 0; i < n; i += 2)
+        {
+            int a = i * Rings, b = (i + 1) % n * Rings, c = (i + 2) % n * Rings;
+            if (i + 1 < n) Quad(centre, _rings[a], _rings[b], _rings[c], inside, _ringColours[a], _ringColours[b], _ringColours[c]);
+            else Tri(centre, _rings[a], _rings[b], inside, _ringColours[a], _ringColours[b]);
+        }
         for (int i = 0; i < n; i++)
         {
             int a = i * Rings, b = (i + 1) % n * Rings;
-            Tri(centre, _rings[a], _rings[b], inside, _ringColours[a], _ringColours[b]);
             for (int k = 0; k < Rings - 1; k++)
             {
                 // Rings that meet on both sides of this piece leave nothing between them.
@@ -172,6 +176,20 @@ internal sealed class ShapeDrawer
             }
         }
         EndTriangles();
+    }
+
+    /// <summary>
+    /// The outline without repeated points (a pill's straight side of no length, whose ends come out a hair apart):
+    /// one place with two normals would give edges that cross inside the shape.
+    /// </summary>
+    private List<Vector2> Distinct(IReadOnlyList<Vector2> outline)
+    {
+        var distinct = _distinct;
+        distinct.Clear();
+        for (int i = 0; i < outline.Count; i++)
+            if (distinct.Count == 0 || Vector2.DistanceSquared(distinct[^1], outline[i]) > 1e-6f) distinct.Add(outline[i]);
+        while (distinct.Count > 1 && Vector2.DistanceSquared(distinct[^1], distinct[0]) <= 1e-6f) distinct.RemoveAt(distinct.Count - 1);
+        return distinct;
     }
 
     /// <summary>
@@ -361,36 +379,58 @@ internal sealed class ShapeDrawer
     private void Band(Vector2 a, Vector2 b, Vector2 na, Vector2 nb, float from, float to, Color cFrom, Color cTo) =>
         Quad(a + na * from, a + na * to, b + nb * to, b + nb * from, cFrom, cTo, cTo, cFrom);
 
+    /// <summary>
+    /// One quad, (a, b, c) and (a, c, d) as raylib's batch splits it, wound the way raylib draws front faces
+    /// (anticlockwise on screen). Four vertices for two triangles, where separate triangles take six.
+    /// </summary>
     private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd)
     {
-        Tri(a, b, c, ca, cb, cc);
-        Tri(a, c, d, ca, cc, cd);
-    }
-
-    /// <summary>One triangle, wound the way raylib draws front faces (anticlockwise on screen).</summary>
-    private void Tri(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc)
-    {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        Stats.Triangles++;
-        Stats.CoveredPixels += MathF.Abs(cross) * 0.5f;
-        if (cross > 0f)
+        float first = Cross(a, b, c), second = Cross(a, c, d);
+        Count(first);
+        Count(second);
+        // The larger half decides: a half of next to no area (a point all but repeated) may lean either way.
+        if ((MathF.Abs(first) >= MathF.Abs(second) ? first : second) > 0f)
         {
-            (b, c) = (c, b);
-            (cb, cc) = (cc, cb);
+            (b, d) = (d, b);
+            (cb, cd) = (cd, cb);
         }
         if (_recorder is not null)
         {
-            _recorder.Add(a, b, c, ca, cb, cc);
+            // What the GPU draws: a half wound against the other is culled.
+            if (Cross(a, b, c) < 0f) _recorder.Add(a, b, c, ca, cb, cc);
+            if (Cross(a, c, d) < 0f) _recorder.Add(a, c, d, ca, cc, cd);
             return;
         }
         V(a, ca);
         V(b, cb);
         V(c, cc);
+        V(d, cd);
     }
 
-    private static void V(Vector2 p, Color c)
+    /// <summary>One triangle, as a quad whose last two corners are one.</summary>
+    private void Tri(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc) => Quad(a, b, c, c, ca, cb, cc, cc);
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+
+    private void Count(float cross)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (cross == 0f) return;
+        Stats.Triangles++;
+        Stats.CoveredPixels += MathF.Abs(cross) * 0.5f;
+    }
+
+    private Color _lastColour;
+    private bool _colourSet;
+
+    /// <summary>A vertex; its colour is handed over only when it differs from the last one's.</summary>
+    private void V(Vector2 p, Color c)
+    {
+        if (!_colourSet || c.R != _lastColour.R || c.G != _lastColour.G || c.B != _lastColour.B || c.A != _lastColour.A)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            _lastColour = c;
+            _colourSet = true;
+        }
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -401,15 +441,20 @@ internal sealed class ShapeDrawer
         _inText = false;
     }
 
-    /// <summary>Starts a run of triangles, first making room in raylib's batch for this many vertices.</summary>
+    /// <summary>
+    /// Starts a run of shapes, first making room in raylib's batch for this many vertices. Shapes go in as quads on
+    /// raylib's plain white texture; the texture is set before the quads begin, the order raylib's batch keeps it in.
+    /// </summary>
     private void BeginTriangles(int vertices)
     {
         if (_inText) Stats.TextureSwitches++;
         _inText = false;
         if (_recorder is not null) return;
         Rlgl.CheckRenderBatchLimit(vertices);
-        // Raylib's batch gives a draw of another primitive its plain white texture.
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        // Other drawing may have set a colour since.
+        _colourSet = false;
     }
 
     /// <summary>

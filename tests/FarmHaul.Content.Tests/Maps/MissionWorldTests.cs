@@ -279,6 +279,7 @@ public class MissionWorldTests
         Assert.Equal(a.Map.Terrain.Heights, b.Map.Terrain.Heights);
         Assert.Equal(a.Terrain.Heights, b.Terrain.Heights);
         Assert.Equal(a.Route.Points, b.Route.Points);
+        Assert.Equal(a.FarmRoads, b.FarmRoads);
         Assert.Equal(a.Scenery, b.Scenery);
         Assert.Equal(a.Fields, b.Fields);
         // A different seed gives a different landscape with the yards still in place.

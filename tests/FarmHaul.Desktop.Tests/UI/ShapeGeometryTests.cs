@@ -120,10 +120,35 @@ public class ShapeGeometryTests
         Assert.True(twice == 0 && inside == 0, $"{twice} pixels blended twice, {inside} inside left out, at {string.Join(" ", where.Take(12))}");
     }
 
+    /// <summary>
+    /// A plain fill covers its shape once, none of it lost to the GPU's culling of triangles wound the wrong way: a
+    /// pill (its short sides of no length, where its corner points nearly repeat), a rounded panel, a disc.
+    /// </summary>
+    [Theory]
+    [InlineData(480f, 32f, 16f)]
+    [InlineData(220f, 160f, 16f)]
+    [InlineData(60f, 60f, 30f)]
+    public void A_fill_covers_its_shape_once(float w, float h, float radius)
+    {
+        var outline = Panel(20.3f, 10.7f, w, h, radius);
+        var recorder = new TriangleRecorder();
+        new ShapeDrawer(recorder).FillConvex(outline, new Color(255, 184, 40, 255));
+        var raster = new SoftRaster(0, 0, (int)w + 40, (int)h + 30, Background);
+        raster.Paint(recorder.Triangles);
+        var where = new List<(int, int)>();
+        for (int px = 0; px < w + 40; px++)
+        for (int py = 0; py < h + 30; py++)
+        {
+            int layers = raster.Layers(px, py);
+            if (layers > 1 || (layers == 0 && Inside(px + 0.5f, py + 0.5f, 20.3f, 10.7f, w, h, radius, 1f))) where.Add((px, py));
+        }
+        Assert.True(where.Count == 0, $"{where.Count} pixels covered twice or left out, at {string.Join(" ", where.Take(12))}");
+    }
+
     /// <summary>Whether a point lies inside a rounded rectangle by at least <paramref name="margin"/>.</summary>
     private static bool Inside(float px, float py, float x, float y, float w, float h, float radius, float margin)
     {
-        float cx = Math.Clamp(px, x + radius, x + w - radius), cy = Math.Clamp(py, y + radius, y + h - radius);
+        float cx = MathF.Max(x + radius, MathF.Min(px, x + w - radius)), cy = MathF.Max(y + radius, MathF.Min(py, y + h - radius));
         return new Vector2(px - cx, py - cy).Length() <= radius - margin;
     }
 

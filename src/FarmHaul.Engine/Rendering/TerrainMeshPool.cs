@@ -36,8 +36,10 @@ internal sealed class TerrainMeshPool
 
     /// <summary>
     /// The triangles of a grid of nx by nz vertices with its skirt (the surface split along the same diagonal as
-    /// the height lookup, then two-sided strips down to the skirt vertices that follow the surface's), and the
-    /// surface vertices round its edge in order.
+    /// the height lookup, then strips down to the skirt vertices that follow the surface's), and the surface
+    /// vertices round its edge in order. A skirt faces out of its chunk only: a crack along an edge can only be
+    /// seen from the side of the lower surface, looking across at the higher chunk's outside, so the inner faces
+    /// would never be drawn.
     /// </summary>
     public (int[] Indices, int[] Loop) Shape(int nx, int nz)
     {
@@ -80,7 +82,7 @@ internal sealed class TerrainMeshPool
         for (int j = nz - 1; j > 0; j--) loop.Add(j * nx);                  // left edge
 
         int surface = nx * nz;
-        var indices = new List<int>((nx - 1) * (nz - 1) * 6 + loop.Count * 12);
+        var indices = new List<int>((nx - 1) * (nz - 1) * 6 + loop.Count * 6);
         for (int j = 0; j < nz - 1; j++)
             for (int i = 0; i < nx - 1; i++)
             {
@@ -93,10 +95,9 @@ internal sealed class TerrainMeshPool
         {
             int a = loop[k], b = loop[(k + 1) % loop.Count];
             int a2 = surface + k, b2 = surface + (k + 1) % loop.Count;
+            // The loop runs anticlockwise seen from above, so (a, b, b2) and (a, b2, a2) face outwards.
             indices.Add(a); indices.Add(b); indices.Add(b2);
             indices.Add(a); indices.Add(b2); indices.Add(a2);
-            indices.Add(a); indices.Add(b2); indices.Add(b);
-            indices.Add(a); indices.Add(a2); indices.Add(b2);
         }
         return (indices.ToArray(), loop.ToArray());
     }

@@ -57,9 +57,33 @@ public sealed class TerrainTests
                 Vector3 a = mesh.Positions[mesh.Indices[t]], b = mesh.Positions[mesh.Indices[t + 1]], c = mesh.Positions[mesh.Indices[t + 2]];
                 if (Vector3.Cross(b - a, c - a).Y > 0f) up++;
             }
-            // Surface triangles face up; the rest are the two-sided skirts.
+            // Surface triangles face up; the rest are the skirts.
             Assert.True(up >= (chunks.Chunks[0].CellsX >> level) * (chunks.Chunks[0].CellsZ >> level) * 2, $"level {level}");
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Every_skirt_triangle_faces_out_of_its_chunk_and_every_edge_segment_has_a_skirt(int level)
+    {
+        var chunks = TerrainChunks.For(Bumpy(), 16);
+        var chunk = chunks.Chunks[5];
+        var mesh = chunk.GetLevel(level);
+        var centre = chunk.Bounds.Center;
+        int cells = chunk.CellsX >> level, skirts = 0;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            Vector3 a = mesh.Positions[mesh.Indices[t]], b = mesh.Positions[mesh.Indices[t + 1]], c = mesh.Positions[mesh.Indices[t + 2]];
+            var normal = Vector3.Cross(b - a, c - a);
+            if (MathF.Abs(normal.Y) > 1e-6f * normal.Length()) continue; // the surface
+            skirts++;
+            var outwards = (a + b + c) / 3f - centre;
+            outwards.Y = 0f;
+            Assert.True(Vector3.Dot(normal, outwards) > 0f, $"skirt triangle {t / 3} faces into the chunk");
+        }
+        // Four edges of this many segments, two triangles a segment.
+        Assert.Equal(4 * cells * 2, skirts);
     }
 
     [Fact]

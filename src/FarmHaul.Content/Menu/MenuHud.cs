@@ -1,5 +1,4 @@
 using System.Numerics;
-using FarmHaul.Content.Mission.Hud;
 using FarmHaul.Content.Ui;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Maths;
@@ -68,12 +67,12 @@ public sealed partial class MenuHud
 
     private void BuildMoneyBar(Transform root)
     {
-        var bar = UiFactory.CreatePanel(root, "MoneyBar", TopRight, new Vector2(-40f, -40f), new Vector2(440f, 100f), GameHud.Dark, 32f);
+        var bar = UiFactory.CreatePanel(root, "MoneyBar", TopRight, new Vector2(-40f, -40f), new Vector2(440f, 100f), HudPalette.Dark, 32f);
         MoneyBar = bar.GameObject;
         var coin = UiFactory.CreateImage(bar.Transform, "Coin", Left, new Vector2(58f, 0f), new Vector2(64f, 64f), Rgba.FromBytes(255, 200, 60),
                                          Sprite.IconOf(IconKind.Coin), Centre);
         coin.RaycastTarget = false;
-        Money = UiFactory.CreateText(bar.Transform, "Money", "", Right, new Vector2(-36f, 0f), new Vector2(320f, 76f), 50f, GameHud.Light,
+        Money = UiFactory.CreateText(bar.Transform, "Money", "", Right, new Vector2(-36f, 0f), new Vector2(320f, 76f), 50f, HudPalette.Light,
                                      TextAlign.MiddleRight, bold: true);
     }
 
@@ -84,17 +83,17 @@ public sealed partial class MenuHud
         MainMenu = main.GameObject;
         var m = main.Transform;
 
-        var title = UiFactory.CreateText(m, "Title", "FARMHAUL", TopLeft, new Vector2(70f, -30f), new Vector2(760f, 150f), 132f, GameHud.Accent, bold: true);
+        var title = UiFactory.CreateText(m, "Title", "FARMHAUL", TopLeft, new Vector2(70f, -30f), new Vector2(760f, 150f), 132f, HudPalette.Accent, bold: true);
         title.Shadow = true;
         UiFactory.CreateText(m, "Subtitle", "Haul the harvest home. Don't spill it.", TopLeft, new Vector2(70f, -175f), new Vector2(760f, 56f), 38f,
-                             GameHud.Light).Shadow = true;
+                             HudPalette.Light).Shadow = true;
 
         var column = new Vector2(0f, 0.5f);
-        Play = IconButton(m, "PlayButton", "PLAY", IconKind.Play, column, new Vector2(80f, 160f), new Vector2(480f, 170f), GameHud.Go, 70f);
+        Play = IconButton(m, "PlayButton", "PLAY", IconKind.Play, column, new Vector2(80f, 160f), new Vector2(480f, 170f), HudPalette.Go, 70f);
         Animate(Play.GameObject, popIn: true, pulse: true);
-        NextMission = UiFactory.CreateText(Play.Transform, "NextMission", "", Bottom, new Vector2(20f, 10f), new Vector2(400f, 40f), 28f, GameHud.Light);
+        NextMission = UiFactory.CreateText(Play.Transform, "NextMission", "", Bottom, new Vector2(20f, 10f), new Vector2(400f, 40f), 28f, HudPalette.Light);
         NextMission.Shadow = true;
-        ShopButton = IconButton(m, "ShopButton", "TRACTORS", IconKind.Cart, column, new Vector2(80f, -50f), new Vector2(480f, 112f), GameHud.Accent,
+        ShopButton = IconButton(m, "ShopButton", "TRACTORS", IconKind.Cart, column, new Vector2(80f, -50f), new Vector2(480f, 112f), HudPalette.Accent,
                                 48f, DarkText);
         Animate(ShopButton.GameObject, popIn: true, pulse: false);
         SettingsButton = IconButton(m, "SettingsButton", "SETTINGS", IconKind.Gear, column, new Vector2(80f, -182f), new Vector2(480f, 112f), Blue, 48f);
@@ -103,7 +102,7 @@ public sealed partial class MenuHud
         RateButton = IconButton(m, "RateButton", "RATE US", IconKind.Star, column, new Vector2(80f, -314f), new Vector2(300f, 112f), Grey, 44f);
         Animate(RateButton.GameObject, popIn: true, pulse: false);
         QuitButton = UiFactory.CreateButton(m, "QuitButton", "QUIT", column, new Vector2(400f, -314f), new Vector2(160f, 112f),
-                                            GameHud.Stop.WithAlpha(0.9f), 40f);
+                                            HudPalette.Stop.WithAlpha(0.9f), 40f);
         Animate(QuitButton.GameObject, popIn: true, pulse: false);
 
         MoneyVideo = IconButton(m, "MoneyVideoButton", "VIDEO  +2,000", IconKind.Video, new Vector2(1f, 0f), new Vector2(-60f, 60f),
@@ -113,8 +112,8 @@ public sealed partial class MenuHud
 
     private void BuildRewardNote(Transform root)
     {
-        var note = UiFactory.CreatePanel(root, "RewardNote", new Vector2(1f, 0f), new Vector2(-60f, 200f), new Vector2(460f, 90f), GameHud.Go.WithAlpha(0.94f), 28f);
-        UiFactory.CreateText(note.Transform, "Text", "+2,000 earned!", Centre, Vector2.Zero, new Vector2(430f, 76f), 42f, GameHud.Light, bold: true).Shadow = true;
+        var note = UiFactory.CreatePanel(root, "RewardNote", new Vector2(1f, 0f), new Vector2(-60f, 200f), new Vector2(460f, 90f), HudPalette.Go.WithAlpha(0.94f), 28f);
+        UiFactory.CreateText(note.Transform, "Text", "+2,000 earned!", Centre, Vector2.Zero, new Vector2(430f, 76f), 42f, HudPalette.Light, bold: true).Shadow = true;
         Animate(note.GameObject, popIn: true, pulse: false);
         note.GameObject.AddComponent<PanelTimeout>().Seconds = 2.5f;
         note.GameObject.SetActive(false);
@@ -126,25 +125,25 @@ public sealed partial class MenuHud
         var (dialog, card) = Modal(root, "SettingsDialog", new Vector2(980f, 830f));
         Settings = dialog;
         Heading(card, "Title", "SETTINGS", Top, new Vector2(0f, -30f), 800f);
-        SettingsClose = RoundButton(card, "Close", IconKind.Close, TopRight, new Vector2(-24f, -24f), 86f, GameHud.Stop);
+        SettingsClose = RoundButton(card, "Close", IconKind.Close, TopRight, new Vector2(-24f, -24f), 86f, HudPalette.Stop);
 
-        UiFactory.CreateText(card, "GraphicsLabel", "GRAPHICS", Top, new Vector2(0f, -140f), new Vector2(800f, 50f), 38f, GameHud.Accent, bold: true);
+        UiFactory.CreateText(card, "GraphicsLabel", "GRAPHICS", Top, new Vector2(0f, -140f), new Vector2(800f, 50f), 38f, HudPalette.Accent, bold: true);
         Low = UiFactory.CreateButton(card, "Low", "LOW", Top, new Vector2(-290f, -205f), new Vector2(260f, 100f), Grey, 42f);
         Medium = UiFactory.CreateButton(card, "Medium", "MEDIUM", Top, new Vector2(0f, -205f), new Vector2(260f, 100f), Grey, 42f);
         High = UiFactory.CreateButton(card, "High", "HIGH", Top, new Vector2(290f, -205f), new Vector2(260f, 100f), Grey, 42f);
 
-        UiFactory.CreateText(card, "VolumeLabel", "VOLUME", Top, new Vector2(0f, -370f), new Vector2(800f, 50f), 38f, GameHud.Accent, bold: true);
-        var sound = UiFactory.CreateImage(card, "SoundIcon", Top, new Vector2(-390f, -445f), new Vector2(60f, 60f), GameHud.Light, Sprite.IconOf(IconKind.Sound));
+        UiFactory.CreateText(card, "VolumeLabel", "VOLUME", Top, new Vector2(0f, -370f), new Vector2(800f, 50f), 38f, HudPalette.Accent, bold: true);
+        var sound = UiFactory.CreateImage(card, "SoundIcon", Top, new Vector2(-390f, -445f), new Vector2(60f, 60f), HudPalette.Light, Sprite.IconOf(IconKind.Sound));
         sound.RaycastTarget = false;
         Volume = UiFactory.CreateSlider(card, "Volume", Top, new Vector2(40f, -457f), new Vector2(700f, 36f), new Rgba(0f, 0f, 0f, 0.5f),
-                                        GameHud.Accent, GameHud.Light, value: 1f);
+                                        HudPalette.Accent, HudPalette.Light, value: 1f);
         Volume.KeyStep = 0.1f;
 
-        UiFactory.CreateText(card, "MusicLabel", "MUSIC", Top, new Vector2(0f, -530f), new Vector2(800f, 50f), 38f, GameHud.Accent, bold: true);
-        var note = UiFactory.CreateImage(card, "MusicIcon", Top, new Vector2(-390f, -605f), new Vector2(60f, 60f), GameHud.Light, Sprite.IconOf(IconKind.Sound));
+        UiFactory.CreateText(card, "MusicLabel", "MUSIC", Top, new Vector2(0f, -530f), new Vector2(800f, 50f), 38f, HudPalette.Accent, bold: true);
+        var note = UiFactory.CreateImage(card, "MusicIcon", Top, new Vector2(-390f, -605f), new Vector2(60f, 60f), HudPalette.Light, Sprite.IconOf(IconKind.Sound));
         note.RaycastTarget = false;
         Music = UiFactory.CreateSlider(card, "Music", Top, new Vector2(40f, -617f), new Vector2(700f, 36f), new Rgba(0f, 0f, 0f, 0.5f),
-                                       GameHud.Accent, GameHud.Light, value: 0.6f);
+                                       HudPalette.Accent, HudPalette.Light, value: 0.6f);
         Music.KeyStep = 0.1f;
         DisplayKeysButton = UiFactory.CreateButton(card, "DisplayKeysButton", "DISPLAY & KEYS", Top, new Vector2(0f, -700f), new Vector2(480f, 90f), Blue, 38f);
         Animate(card.GameObject, popIn: true, pulse: false);
@@ -157,9 +156,9 @@ public sealed partial class MenuHud
         var (dialog, card) = Modal(root, "QuitDialog", new Vector2(760f, 400f));
         QuitDialog = dialog;
         Heading(card, "Title", "Quit?", Top, new Vector2(0f, -40f), 700f, 64f);
-        UiFactory.CreateText(card, "Text", "Your progress is saved.", Top, new Vector2(0f, -150f), new Vector2(700f, 50f), 36f, GameHud.Light);
-        QuitYes = UiFactory.CreateButton(card, "QuitYes", "QUIT", Bottom, new Vector2(-170f, 50f), new Vector2(280f, 100f), GameHud.Stop, 42f);
-        QuitNo = UiFactory.CreateButton(card, "QuitNo", "STAY", Bottom, new Vector2(170f, 50f), new Vector2(280f, 100f), GameHud.Go, 42f);
+        UiFactory.CreateText(card, "Text", "Your progress is saved.", Top, new Vector2(0f, -150f), new Vector2(700f, 50f), 36f, HudPalette.Light);
+        QuitYes = UiFactory.CreateButton(card, "QuitYes", "QUIT", Bottom, new Vector2(-170f, 50f), new Vector2(280f, 100f), HudPalette.Stop, 42f);
+        QuitNo = UiFactory.CreateButton(card, "QuitNo", "STAY", Bottom, new Vector2(170f, 50f), new Vector2(280f, 100f), HudPalette.Go, 42f);
         Animate(card.GameObject, popIn: true, pulse: false);
         dialog.SetActive(false);
     }
@@ -171,13 +170,13 @@ public sealed partial class MenuHud
         Heading(card, "Title", "ENJOYING FARMHAUL?", Top, new Vector2(0f, -40f), 820f, 60f);
         for (int i = 0; i < 5; i++)
         {
-            var star = UiFactory.CreateImage(card, "Star" + i, Top, new Vector2((i - 2) * 96f, -190f), new Vector2(80f, 80f), GameHud.Accent, Sprite.IconOf(IconKind.Star));
+            var star = UiFactory.CreateImage(card, "Star" + i, Top, new Vector2((i - 2) * 96f, -190f), new Vector2(80f, 80f), HudPalette.Accent, Sprite.IconOf(IconKind.Star));
             star.RaycastTarget = false;
         }
-        UiFactory.CreateText(card, "Text", "Tell other farmers in the store.", Top, new Vector2(0f, -280f), new Vector2(820f, 50f), 38f, GameHud.Light);
-        RateYes = IconButton(card, "Rate", "RATE", IconKind.Star, Bottom, new Vector2(-200f, 50f), new Vector2(340f, 110f), GameHud.Go, 46f);
+        UiFactory.CreateText(card, "Text", "Tell other farmers in the store.", Top, new Vector2(0f, -280f), new Vector2(820f, 50f), 38f, HudPalette.Light);
+        RateYes = IconButton(card, "Rate", "RATE", IconKind.Star, Bottom, new Vector2(-200f, 50f), new Vector2(340f, 110f), HudPalette.Go, 46f);
         RateNo = UiFactory.CreateButton(card, "NoThanks", "NO THANKS", Bottom, new Vector2(200f, 50f), new Vector2(340f, 110f), Grey, 40f);
-        RateClose = RoundButton(card, "Close", IconKind.Close, TopRight, new Vector2(-24f, -24f), 80f, GameHud.Stop);
+        RateClose = RoundButton(card, "Close", IconKind.Close, TopRight, new Vector2(-24f, -24f), 80f, HudPalette.Stop);
         Animate(card.GameObject, popIn: true, pulse: false);
         Animate(RateYes.GameObject, popIn: false, pulse: true);
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using FarmHaul.Content.Mission.Hud;
+using FarmHaul.Content.Ui;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
@@ -45,10 +45,10 @@ public sealed partial class MenuHud
                                           Sprite.Rounded(40f)); // opaque: the card's own texts must not show through
         cover.Rect.Stretch();
         cover.RaycastTarget = false;
-        var padlock = UiFactory.CreateImage(cover.Transform, "Lock", Centre, new Vector2(0f, 40f), new Vector2(120f, 120f), GameHud.Light, Sprite.IconOf(IconKind.Lock));
+        var padlock = UiFactory.CreateImage(cover.Transform, "Lock", Centre, new Vector2(0f, 40f), new Vector2(120f, 120f), HudPalette.Light, Sprite.IconOf(IconKind.Lock));
         padlock.RaycastTarget = false;
         UiFactory.CreateText(cover.Transform, "Text", "Finish the 20 missions of map 1", Centre, new Vector2(0f, -70f), new Vector2(480f, 110f), 36f,
-                             GameHud.Light, bold: true).Wrap = true;
+                             HudPalette.Light, bold: true).Wrap = true;
         cover.GameObject.AddComponent<Aktifmi>();
         Map2Lock = cover.GameObject;
         maps.GameObject.SetActive(false);
@@ -58,11 +58,11 @@ public sealed partial class MenuHud
     {
         var card = UiFactory.CreateButton(parent, name, "", Centre, position, new Vector2(560f, 520f), colour);
         card.TargetGraphic!.GetComponent<Image>()!.Sprite = Sprite.Rounded(40f);
-        var icon = UiFactory.CreateImage(card.Transform, "Icon", Top, new Vector2(0f, -50f), new Vector2(170f, 170f), GameHud.Light.WithAlpha(0.9f), Sprite.IconOf(IconKind.Map));
+        var icon = UiFactory.CreateImage(card.Transform, "Icon", Top, new Vector2(0f, -50f), new Vector2(170f, 170f), HudPalette.Light.WithAlpha(0.9f), Sprite.IconOf(IconKind.Map));
         icon.RaycastTarget = false;
         Heading(card.Transform, "Title", title, Centre, new Vector2(0f, -20f), 500f, 84f);
-        UiFactory.CreateText(card.Transform, "Line", line, Centre, new Vector2(0f, -110f), new Vector2(500f, 50f), 36f, GameHud.Light).Shadow = true;
-        UiFactory.CreateText(card.Transform, "Range", range, Bottom, new Vector2(0f, 40f), new Vector2(500f, 50f), 34f, GameHud.Light, bold: true);
+        UiFactory.CreateText(card.Transform, "Line", line, Centre, new Vector2(0f, -110f), new Vector2(500f, 50f), 36f, HudPalette.Light).Shadow = true;
+        UiFactory.CreateText(card.Transform, "Range", range, Bottom, new Vector2(0f, 40f), new Vector2(500f, 50f), 34f, HudPalette.Light, bold: true);
         Animate(card.GameObject, popIn: true, pulse: false);
         return card;
     }
@@ -76,7 +76,7 @@ public sealed partial class MenuHud
         MissionsTitle = Heading(m, "Title", "MAP 1", Top, new Vector2(0f, -50f), 1000f, 80f);
         MissionsBack = IconButton(m, "Back", "MAPS", IconKind.ArrowLeft, TopLeft, new Vector2(40f, -40f), new Vector2(260f, 100f), Grey, 40f);
 
-        var card = UiFactory.CreatePanel(m, "StripCard", Centre, new Vector2(0f, 20f), new Vector2(1720f, 500f), GameHud.Dark, 36f);
+        var card = UiFactory.CreatePanel(m, "StripCard", Centre, new Vector2(0f, 20f), new Vector2(1720f, 500f), HudPalette.Dark, 36f);
         Strip = UiFactory.CreateNode(card.Transform, "Strip", Centre, Vector2.Zero, new Vector2(1660f, 440f));
         var grid = Strip.GameObject.AddComponent<FlexibleLayout>();
         grid.fittype = FitType.FixedStun;
@@ -88,7 +88,7 @@ public sealed partial class MenuHud
         MissionButtons = new Button[Progress.MissionsPerMap];
         for (int k = 0; k < MissionButtons.Length; k++) MissionButtons[k] = MissionButton(Strip.Transform, k);
 
-        StartMission = IconButton(m, "Start", "START", IconKind.Play, Bottom, new Vector2(0f, 60f), new Vector2(440f, 140f), GameHud.Go, 64f);
+        StartMission = IconButton(m, "Start", "START", IconKind.Play, Bottom, new Vector2(0f, 60f), new Vector2(440f, 140f), HudPalette.Go, 64f);
         Animate(StartMission.GameObject, popIn: true, pulse: true);
         // START names what it will play: the selected mission, whichever map's strip is on show.
         if (StartMission.Transform.Find("Label")?.GameObject.GetComponent<TextLabel>() is TextLabel startLabel)
@@ -104,17 +104,17 @@ public sealed partial class MenuHud
         face.Rect.Stretch();
         face.OutlineWidth = 3f;
         face.OutlineColor = new Rgba(0f, 0f, 0f, 0.35f);
-        var highlight = UiFactory.CreateImage(node.Transform, "Highlight", Centre, Vector2.Zero, Vector2.Zero, GameHud.Go, Sprite.Rounded(26f));
+        var highlight = UiFactory.CreateImage(node.Transform, "Highlight", Centre, Vector2.Zero, Vector2.Zero, HudPalette.Go, Sprite.Rounded(26f));
         highlight.Rect.Stretch();
         highlight.OutlineWidth = 5f;
-        highlight.OutlineColor = GameHud.Accent;
+        highlight.OutlineColor = HudPalette.Accent;
         highlight.RaycastTarget = false;
         // The pulse sits on the highlight, not on the button, whose scale the selection sets.
         Animate(highlight.GameObject, popIn: true, pulse: true);
         highlight.GameObject.SetActive(false);
-        var number = UiFactory.CreateText(node.Transform, "Number", "", Centre, Vector2.Zero, new Vector2(120f, 90f), 64f, GameHud.Light, bold: true);
+        var number = UiFactory.CreateText(node.Transform, "Number", "", Centre, Vector2.Zero, new Vector2(120f, 90f), 64f, HudPalette.Light, bold: true);
         number.Shadow = true;
-        var padlock = UiFactory.CreateImage(node.Transform, "Lock", Centre, Vector2.Zero, new Vector2(64f, 64f), GameHud.Light.WithAlpha(0.85f), Sprite.IconOf(IconKind.Lock));
+        var padlock = UiFactory.CreateImage(node.Transform, "Lock", Centre, Vector2.Zero, new Vector2(64f, 64f), HudPalette.Light.WithAlpha(0.85f), Sprite.IconOf(IconKind.Lock));
         padlock.RaycastTarget = false;
         padlock.GameObject.SetActive(false);
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using FarmHaul.Content.Mission.Hud;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Menus;
+using FarmHaul.Content.Ui;
 
 namespace FarmHaul.Content.Menu;
 
@@ -24,7 +24,7 @@ public static class MenuStyle
                                     Rgba color, float fontSize = 40f, Rgba? textColor = null)
     {
         var button = UiFactory.CreateButton(parent, name, "", anchor, position, size, color);
-        var ink = textColor ?? GameHud.Light;
+        var ink = textColor ?? HudPalette.Light;
         float iconSize = MathF.Min(size.Y * 0.55f, 70f);
         var image = UiFactory.CreateImage(button.Transform, "Icon", Left, new Vector2(size.Y * 0.5f, 0f), new Vector2(iconSize, iconSize), ink,
                                           Sprite.IconOf(icon), Centre);
@@ -46,7 +46,7 @@ public static class MenuStyle
         image.OutlineColor = new Rgba(0f, 0f, 0f, 0.35f);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var glyph = UiFactory.CreateImage(image.Transform, "Icon", Centre, Vector2.Zero, new Vector2(diameter * 0.5f, diameter * 0.5f), GameHud.Light,
+        var glyph = UiFactory.CreateImage(image.Transform, "Icon", Centre, Vector2.Zero, new Vector2(diameter * 0.5f, diameter * 0.5f), HudPalette.Light,
                                           Sprite.IconOf(icon));
         glyph.RaycastTarget = false;
         return button;
@@ -54,7 +54,7 @@ public static class MenuStyle
 
     public static TextLabel Heading(Transform parent, string name, string text, Vector2 anchor, Vector2 position, float width, float fontSize = 64f)
     {
-        var label = UiFactory.CreateText(parent, name, text, anchor, position, new Vector2(width, fontSize * 1.4f), fontSize, GameHud.Light, bold: true);
+        var label = UiFactory.CreateText(parent, name, text, anchor, position, new Vector2(width, fontSize * 1.4f), fontSize, HudPalette.Light, bold: true);
         label.Shadow = true;
         return label;
     }
@@ -66,7 +66,7 @@ public static class MenuStyle
         dim.Rect.Stretch();
         var card = UiFactory.CreatePanel(dim.Transform, "Card", Centre, Vector2.Zero, size, Card, 36f);
         card.OutlineWidth = 3f;
-        card.OutlineColor = GameHud.Accent.WithAlpha(0.8f);
+        card.OutlineColor = HudPalette.Accent.WithAlpha(0.8f);
         return (dim.GameObject, card.Transform);
     }
 

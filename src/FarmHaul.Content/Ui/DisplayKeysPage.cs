@@ -1,6 +1,5 @@
 using System.Numerics;
 using FarmHaul.Content.Menu;
-using FarmHaul.Content.Mission.Hud;
 using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Input;
 using FarmHaul.Engine.Rendering;
@@ -44,7 +43,7 @@ public sealed class DisplayKeysPage : Behaviour
         var card = UiFactory.CreatePanel(dim.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240f, 900f),
                                         MenuStyle.Card.WithAlpha(0.97f), 36f); // opaque over the settings dialog it opens from
         card.OutlineWidth = 3f;
-        card.OutlineColor = GameHud.Accent.WithAlpha(0.8f);
+        card.OutlineColor = HudPalette.Accent.WithAlpha(0.8f);
         var c = card.Transform;
         var top = new Vector2(0.5f, 1f);
         MenuStyle.Heading(c, "Title", "DISPLAY & KEYS", top, new Vector2(0f, -30f), 1000f, 56f);
@@ -59,7 +58,7 @@ public sealed class DisplayKeysPage : Behaviour
         page.steering = Choice("Steering", -300f, -310f);
         page.resetKeys = UiFactory.CreateButton(c, "ResetKeys", "RESET KEYS", top, new Vector2(300f, -310f), new Vector2(560f, 80f), MenuStyle.Grey, 32f);
         UiFactory.CreateText(c, "KeysLabel", "DRIVING KEYS (the arrow keys always work too)", top, new Vector2(0f, -415f), new Vector2(1100f, 44f), 32f,
-                             GameHud.Accent, bold: true);
+                             HudPalette.Accent, bold: true);
         var actions = KeyBindings.Actions;
         page.keyButtons = new Button[actions.Length];
         for (int i = 0; i < actions.Length; i++)
@@ -69,8 +68,8 @@ public sealed class DisplayKeysPage : Behaviour
             var action = actions[i];
             page.keyButtons[i].OnClick += () => page.Listen(action);
         }
-        page.status = UiFactory.CreateText(c, "Status", "", top, new Vector2(0f, -750f), new Vector2(1100f, 44f), 30f, GameHud.Light);
-        page.close = UiFactory.CreateButton(c, "CloseDisplay", "DONE", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(300f, 80f), GameHud.Go, 34f);
+        page.status = UiFactory.CreateText(c, "Status", "", top, new Vector2(0f, -750f), new Vector2(1100f, 44f), 30f, HudPalette.Light);
+        page.close = UiFactory.CreateButton(c, "CloseDisplay", "DONE", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(300f, 80f), HudPalette.Go, 34f);
         page.fullscreen.OnClick += page.ToggleFullscreen;
         page.frameCap.OnClick += page.NextFrameCap;
         page.vsync.OnClick += page.ToggleVSync;

@@ -4,6 +4,7 @@ using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Missions;
 using FarmHaul.Game.State;
+using FarmHaul.Content.Ui;
 
 namespace FarmHaul.Content.Mission.Hud;
 
@@ -41,14 +42,14 @@ public static class ControlsHint
         panel.Rect.Pivot = new Vector2(1f, 0.5f);
         panel.RaycastTarget = false;
         panel.OutlineWidth = 3f;
-        panel.OutlineColor = GameHud.Accent.WithAlpha(0.8f);
+        panel.OutlineColor = HudPalette.Accent.WithAlpha(0.8f);
         var top = new Vector2(0.5f, 1f);
-        Label(panel.Transform, "Title", "CONTROLS", top, new Vector2(0f, -34f), new Vector2(420f, 40f), 30f, GameHud.Accent, TextAlign.MiddleCenter, true);
+        Label(panel.Transform, "Title", "CONTROLS", top, new Vector2(0f, -34f), new Vector2(420f, 40f), 30f, HudPalette.Accent, TextAlign.MiddleCenter, true);
         for (int i = 0; i < Rows.Length; i++)
         {
             float y = -84f - i * 52f;
-            Label(panel.Transform, "Keys" + i, Rows[i].Keys, top, new Vector2(-105f, y), new Vector2(210f, 44f), 30f, GameHud.Light, TextAlign.MiddleLeft, true);
-            Label(panel.Transform, "Does" + i, Rows[i].Does, top, new Vector2(118f, y), new Vector2(220f, 44f), 26f, GameHud.Light, TextAlign.MiddleLeft, false);
+            Label(panel.Transform, "Keys" + i, Rows[i].Keys, top, new Vector2(-105f, y), new Vector2(210f, 44f), 30f, HudPalette.Light, TextAlign.MiddleLeft, true);
+            Label(panel.Transform, "Does" + i, Rows[i].Does, top, new Vector2(118f, y), new Vector2(220f, 44f), 26f, HudPalette.Light, TextAlign.MiddleLeft, false);
         }
         Label(panel.Transform, "Mouse", MouseLine, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(440f, 64f), 22f,
               new Rgba(1f, 1f, 1f, 0.75f), TextAlign.MiddleCenter, false);

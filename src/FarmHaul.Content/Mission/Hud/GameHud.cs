@@ -8,6 +8,7 @@ using FarmHaul.Engine.Services;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Missions;
 using FarmHaul.Game.Vehicle;
+using static FarmHaul.Content.Ui.HudPalette;
 
 namespace FarmHaul.Content.Mission.Hud;
 
@@ -19,12 +20,6 @@ namespace FarmHaul.Content.Mission.Hud;
 /// </summary>
 public sealed class GameHud
 {
-    public static readonly Rgba Dark = new(0.07f, 0.09f, 0.1f, 0.62f);
-    public static readonly Rgba Light = new(0.96f, 0.95f, 0.9f);
-    public static readonly Rgba Accent = Rgba.FromBytes(255, 184, 40);
-    public static readonly Rgba Go = Rgba.FromBytes(76, 175, 80);
-    public static readonly Rgba Stop = Rgba.FromBytes(220, 64, 52);
-
     private static readonly Vector2 BottomRight = new(1f, 0f), BottomLeft = new(0f, 0f), Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Bottom = new(0.5f, 0f);
 

@@ -4,6 +4,7 @@ using FarmHaul.Engine.Core;
 using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Missions;
+using FarmHaul.Content.Ui;
 
 namespace FarmHaul.Content.Mission.Hud;
 
@@ -30,7 +31,7 @@ public static class Minimap
     public static Parts Build(Transform hudRoot, MissionMap map, SpawnerBaslangic spawner)
     {
         var projection = new MinimapProjection();
-        var panel = UiFactory.CreatePanel(hudRoot, "Minimap", new Vector2(0f, 1f), Position, new Vector2(Side, Side), GameHud.Dark, 26f);
+        var panel = UiFactory.CreatePanel(hudRoot, "Minimap", new Vector2(0f, 1f), Position, new Vector2(Side, Side), HudPalette.Dark, 26f);
         panel.Rect.Pivot = new Vector2(0f, 1f);
         panel.RaycastTarget = false;
         panel.Shadow = false;
@@ -53,22 +54,22 @@ public static class Minimap
         var roads = Lines(area.Transform, "FarmRoads", farmRuns, 5f, RoadColor);
         var route = Lines(area.Transform, "Route", routeRuns, 6f, RoadColor);
         Lines(area.Transform, "AheadEdge", aheadRuns, 13f, RouteEdge);
-        var ahead = Lines(area.Transform, "Ahead", aheadRuns, 8f, GameHud.Accent);
+        var ahead = Lines(area.Transform, "Ahead", aheadRuns, 8f, HudPalette.Accent);
 
-        var start = Marker(area.Transform, "StartMarker", MinimapProjection.TractorPoint, 22f, GameHud.Go, Sprite.Rounded(5f));
-        var target = Marker(area.Transform, "TargetMarker", MinimapProjection.TractorPoint, 38f, GameHud.Accent, Sprite.Ring(0.38f));
-        Marker(target.Transform, "TargetDot", new Vector2(0.5f, 0.5f), 12f, GameHud.Light, Sprite.Circle);
+        var start = Marker(area.Transform, "StartMarker", MinimapProjection.TractorPoint, 22f, HudPalette.Go, Sprite.Rounded(5f));
+        var target = Marker(area.Transform, "TargetMarker", MinimapProjection.TractorPoint, 38f, HudPalette.Accent, Sprite.Ring(0.38f));
+        Marker(target.Transform, "TargetDot", new Vector2(0.5f, 0.5f), 12f, HudPalette.Light, Sprite.Circle);
 
         // The tractor: a dark disc with a light arrow pointing up, the way the map faces.
         var tractor = Marker(area.Transform, "TractorMarker", MinimapProjection.TractorPoint, 34f, new Rgba(0.08f, 0.09f, 0.1f, 0.9f), Sprite.Circle);
-        var arrow = UiFactory.CreateImage(tractor.Transform, "Arrow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f), GameHud.Light,
+        var arrow = UiFactory.CreateImage(tractor.Transform, "Arrow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f), HudPalette.Light,
                                           Sprite.IconOf(IconKind.ArrowUp), new Vector2(0.5f, 0.5f));
         arrow.RaycastTarget = false;
 
         // North: a letter on a dark disc on the rim, going round as the tractor turns.
         var north = Marker(area.Transform, "NorthMarker", new Vector2(0.5f, 0.92f), 40f, new Rgba(0.05f, 0.06f, 0.07f, 0.85f), Sprite.Circle);
         var letter = UiFactory.CreateText(north.Transform, "North", "N", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f), 26f,
-                                          GameHud.Light, bold: true);
+                                          HudPalette.Light, bold: true);
         letter.RaycastTarget = false;
 
         var tracker = panel.GameObject.AddComponent<MinimapTracker>();

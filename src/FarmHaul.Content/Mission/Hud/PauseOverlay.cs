@@ -36,8 +36,8 @@ public static class PauseOverlay
 
         // The choices.
         var list = UiFactory.CreatePanel(root, "PauseChoices", Centre, Vector2.Zero, new Vector2(620f, 660f), PanelColour, 40f);
-        UiFactory.CreateText(list.Transform, "Title", "PAUSED", Top, new Vector2(0f, -36f), new Vector2(560f, 90f), 72f, GameHud.Accent, bold: true);
-        var resume = Choice(list.Transform, "ResumeButton", "RESUME", 150f, GameHud.Go);
+        UiFactory.CreateText(list.Transform, "Title", "PAUSED", Top, new Vector2(0f, -36f), new Vector2(560f, 90f), 72f, HudPalette.Accent, bold: true);
+        var resume = Choice(list.Transform, "ResumeButton", "RESUME", 150f, HudPalette.Go);
         var restart = Choice(list.Transform, "RestartButton", "RESTART MISSION", 30f, Blue);
         var settingsButton = Choice(list.Transform, "SettingsButton", "SETTINGS", -90f, Grey);
         var menu = Choice(list.Transform, "PauseMenuButton", "MENU", -210f, Grey);
@@ -47,17 +47,17 @@ public static class PauseOverlay
 
         // The settings page.
         var page = UiFactory.CreatePanel(root, "PauseSettings", Centre, Vector2.Zero, new Vector2(760f, 720f), PanelColour, 40f);
-        UiFactory.CreateText(page.Transform, "Title", "SETTINGS", Top, new Vector2(0f, -36f), new Vector2(700f, 90f), 64f, GameHud.Accent, bold: true);
-        UiFactory.CreateText(page.Transform, "GraphicsCaption", "GRAPHICS", Centre, new Vector2(0f, 130f), new Vector2(600f, 50f), 36f, GameHud.Light, bold: true);
+        UiFactory.CreateText(page.Transform, "Title", "SETTINGS", Top, new Vector2(0f, -36f), new Vector2(700f, 90f), 64f, HudPalette.Accent, bold: true);
+        UiFactory.CreateText(page.Transform, "GraphicsCaption", "GRAPHICS", Centre, new Vector2(0f, 130f), new Vector2(600f, 50f), 36f, HudPalette.Light, bold: true);
         var low = Quality(page.Transform, "LowButton", "LOW", -215f);
         var medium = Quality(page.Transform, "MediumButton", "MEDIUM", 0f);
         var high = Quality(page.Transform, "HighButton", "HIGH", 215f);
-        UiFactory.CreateText(page.Transform, "VolumeCaption", "VOLUME", Centre, new Vector2(0f, -40f), new Vector2(600f, 50f), 36f, GameHud.Light, bold: true);
-        var speaker = UiFactory.CreateImage(page.Transform, "VolumeIcon", Centre, new Vector2(-300f, -110f), new Vector2(56f, 56f), GameHud.Light,
+        UiFactory.CreateText(page.Transform, "VolumeCaption", "VOLUME", Centre, new Vector2(0f, -40f), new Vector2(600f, 50f), 36f, HudPalette.Light, bold: true);
+        var speaker = UiFactory.CreateImage(page.Transform, "VolumeIcon", Centre, new Vector2(-300f, -110f), new Vector2(56f, 56f), HudPalette.Light,
                                             Sprite.IconOf(IconKind.Sound), Centre);
         speaker.RaycastTarget = false;
         var volume = UiFactory.CreateSlider(page.Transform, "VolumeSlider", Centre, new Vector2(30f, -110f), new Vector2(520f, 30f),
-                                            new Rgba(0.2f, 0.2f, 0.2f, 0.9f), GameHud.Accent, GameHud.Light, 1f);
+                                            new Rgba(0.2f, 0.2f, 0.2f, 0.9f), HudPalette.Accent, HudPalette.Light, 1f);
         volume.DecreaseKeys = new[] { Key.Left };
         volume.IncreaseKeys = new[] { Key.Right };
         volume.DecreaseButton = PadButton.DpadLeft;

@@ -4,6 +4,7 @@ using FarmHaul.Engine.Input;
 using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Missions;
+using FarmHaul.Content.Ui;
 
 namespace FarmHaul.Content.Mission.Hud;
 
@@ -24,8 +25,8 @@ public static class ResetControl
     public static Parts Build(Transform root, TrainRecovery recovery)
     {
         var topRight = new Vector2(1f, 1f);
-        var button = UiFactory.CreateButton(root, ButtonName, "", topRight, new Vector2(-230f, -90f), new Vector2(120f, 120f), GameHud.Dark);
-        var icon = UiFactory.CreateImage(button.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f), GameHud.Light,
+        var button = UiFactory.CreateButton(root, ButtonName, "", topRight, new Vector2(-230f, -90f), new Vector2(120f, 120f), HudPalette.Dark);
+        var icon = UiFactory.CreateImage(button.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f), HudPalette.Light,
                                          Sprite.IconOf(IconKind.Restart), new Vector2(0.5f, 0.5f));
         icon.RaycastTarget = false;
         button.OnClick += recovery.ResetTrain;
@@ -36,9 +37,9 @@ public static class ResetControl
                                           new Rgba(0.07f, 0.09f, 0.1f, 0.82f), 30f);
         panel.RaycastTarget = false;
         panel.OutlineWidth = 4f;
-        panel.OutlineColor = GameHud.Accent;
+        panel.OutlineColor = HudPalette.Accent;
         var text = UiFactory.CreateText(panel.Transform, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740f, 76f), 40f,
-                                        GameHud.Accent, bold: true);
+                                        HudPalette.Accent, bold: true);
         text.RaycastTarget = false;
 
         var watcher = panel.Transform.Parent!.GameObject.AddComponent<ResetPrompt>();
@@ -77,6 +78,6 @@ public sealed class ResetPrompt : Behaviour
         _shown = offer;
         if (text is not null) text.Text = ResetControl.Words(offer);
         prompt?.SetActive(offer != RecoveryOffer.None);
-        if (buttonIcon is not null) buttonIcon.Color = offer != RecoveryOffer.None ? GameHud.Accent : GameHud.Light;
+        if (buttonIcon is not null) buttonIcon.Color = offer != RecoveryOffer.None ? HudPalette.Accent : HudPalette.Light;
     }
 }

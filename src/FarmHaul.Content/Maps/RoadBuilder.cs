@@ -207,8 +207,8 @@ internal static class RoadBuilder
     /// reaches the sample count, as the highest fill and the deepest cut any one of them makes there, so where two
     /// roads' banks meet the ground runs on without a crease or a wall between them.
     /// </summary>
-    /// <param name="distance">Filled with the distance to the nearest road (infinity beyond reach).</param>
-    /// <param name="surface">Filled with that road's height there.</param>
+    /// <param name="distance">Lowered to the distance to the nearest road (fill it with infinity first).</param>
+    /// <param name="surface">Where the distance was lowered, that road's height there.</param>
     /// <param name="keep">
     /// Per sample, how much of the ground a bank leaves as it is (1 all of it) beyond the widest verge, if any: round
     /// a yard the banks of a road passing below or above it do not cut into the slope the yard stands on.
@@ -216,7 +216,6 @@ internal static class RoadBuilder
     public static void Carve(HeightGrid ground, IReadOnlyList<IReadOnlyList<Vector3>> roads, float[] distance, float[] surface,
                              float[]? keep = null)
     {
-        Rasterize(ground, roads, distance, surface);
         int n = distance.Length, size = ground.Size;
         var heights = ground.Heights;
         var fill = new float[n];
@@ -224,22 +223,35 @@ internal static class RoadBuilder
         var own = new float[n];
         var ownSurface = new float[n];
         Array.Fill(own, float.PositiveInfinity);
-        var one = new IReadOnlyList<Vector3>[1];
+        // A few dozen metres of road at a time, so each pass looks at a small box of ground. The pieces are taken in
+        // the roads' order and a later one wins only where it is strictly nearer: the nearest road comes out as one
+        // pass over all of them would find it.
+        var piece = new IReadOnlyList<Vector3>[1];
         foreach (var road in roads)
         {
-            one[0] = road;
-            var (x0, x1, z0, z1) = NearestSegment.Rasterize(ground, one, Reach + MaxBank, own, ownSurface);
-            for (int iz = z0; iz <= z1; iz++)
-            for (int ix = x0; ix <= x1; ix++)
+            var points = road as Vector3[] ?? road.ToArray();
+            for (int from = 0; from + 1 < points.Length; from += PieceSegments)
             {
-                int i = iz * size + ix;
-                float d = own[i];
-                if (float.IsPositiveInfinity(d)) continue;
-                own[i] = float.PositiveInfinity;
-                float natural = heights[i];
-                float shaped = Shape(d, natural, ownSurface[i], keep?[i] ?? 0f);
-                if (shaped > natural) fill[i] = MathF.Max(fill[i], shaped - natural);
-                else cut[i] = MathF.Max(cut[i], natural - shaped);
+                int count = Math.Min(PieceSegments, points.Length - 1 - from) + 1;
+                piece[0] = new ArraySegment<Vector3>(points, from, count);
+                var (x0, x1, z0, z1) = NearestSegment.Rasterize(ground, piece, Reach + MaxBank, own, ownSurface);
+                for (int iz = z0; iz <= z1; iz++)
+                for (int ix = x0; ix <= x1; ix++)
+                {
+                    int i = iz * size + ix;
+                    float d = own[i];
+                    if (float.IsPositiveInfinity(d)) continue;
+                    own[i] = float.PositiveInfinity;
+                    if (d < distance[i])
+                    {
+                        distance[i] = d;
+                        surface[i] = ownSurface[i];
+                    }
+                    float natural = heights[i];
+                    float shaped = Shape(d, natural, ownSurface[i], keep?[i] ?? 0f);
+                    if (shaped > natural) fill[i] = MathF.Max(fill[i], shaped - natural);
+                    else cut[i] = MathF.Max(cut[i], natural - shaped);
+                }
             }
         }
         for (int i = 0; i < n; i++)
@@ -253,6 +265,9 @@ internal static class RoadBuilder
             else heights[i] = nearest + (natural + fill[i] - cut[i] - nearest) * Mathf.SmoothStep(Reach, Reach + Handover, d);
         }
     }
+
+    /// <summary>Segments of road carved in one pass.</summary>
+    private const int PieceSegments = 24;
 
     /// <summary>
     /// How far beyond the widest verge the nearest road's bank hands over to all the banks together: wide enough

@@ -224,6 +224,7 @@ public sealed class SceneRenderer : IDisposable
         _wasAuto = true;
         _lastLevel = graphics.Level;
         _resolution.TargetSeconds = 1f / graphics.FrameRateGoal;
+        _resolution.HeldToGoal = graphics.FrameCap > 0 && graphics.FrameCap <= graphics.Settings.FrameRateGoal;
         return _resolution.Update(interval, GraphicsQuality.AutoResolutionFloor, max);
     }
 

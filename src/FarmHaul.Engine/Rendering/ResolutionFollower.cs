@@ -23,6 +23,14 @@ public sealed class ResolutionFollower
     /// <summary>The frame-time goal; it may change between frames (another quality level or frame cap).</summary>
     public float TargetSeconds { get; set; }
 
+    /// <summary>
+    /// Whether the window holds every frame to the goal's time (a frame cap or vertical sync at the goal rate).
+    /// Held frames hide how much time is spare, so the scale creeps up and comes back if that runs late; free
+    /// frames show it, so the scale only goes up when the larger view still fits the goal and comes down as soon
+    /// as frames run over it, keeping the frame rate at or above the goal rather than just under it.
+    /// </summary>
+    public bool HeldToGoal { get; set; }
+
     /// <summary>The scale chosen for the next frame.</summary>
     public float Scale { get; private set; } = 1f;
 
@@ -51,7 +59,8 @@ public sealed class ResolutionFollower
             return Scale = Math.Clamp(Scale, floor, max);
         }
         float late = _smoothed / TargetSeconds;
-        if (late > 1.08f && Scale > floor)
+        float lateAt = HeldToGoal ? 1.08f : 1.02f, spareBelow = HeldToGoal ? 1.01f : 0.9f;
+        if (late > lateAt && Scale > floor)
         {
             // Pixels cost with the square of the scale; part of a frame is not pixels, so aim a little lower.
             float wanted = Scale * MathF.Sqrt(1f / late) - Step * 0.5f;
@@ -61,9 +70,9 @@ public sealed class ResolutionFollower
             _spareFrames = 0;
             _settle = 12;
         }
-        else if (late < 1.01f && Scale < max)
+        else if (late < spareBelow && Scale < max)
         {
-            // On time (a frame cap at the goal hides how much is spare): creep up, and come back if it then runs late.
+            // Time to spare (held frames only say "on time"): go up a step, and come back if it then runs late.
             if (++_spareFrames >= (late < 0.8f ? 10 : _raiseWait))
             {
                 Scale = Math.Clamp(Quantise(Scale + Step), floor, max);

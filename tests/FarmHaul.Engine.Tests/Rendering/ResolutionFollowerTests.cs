@@ -16,7 +16,7 @@ public class ResolutionFollowerTests
 
     private static (float Final, List<float> Trace) Run(float cpu, float pixels, bool capped, float max = 1f, int frames = 1500)
     {
-        var f = new ResolutionFollower();
+        var f = new ResolutionFollower { HeldToGoal = capped };
         f.Reset(max);
         var trace = new List<float>();
         float scale = max;
@@ -34,14 +34,17 @@ public class ResolutionFollowerTests
     [InlineData(0.004f, 0.008f, false, 1.0f, 1.0f)]
     [InlineData(0.004f, 0.025f, true, 0.65f, 0.75f)]   // 29 ms at full size: 0.69 brings it to 16.7 ms
     [InlineData(0.004f, 0.025f, false, 0.65f, 0.75f)]
+    [InlineData(0.006f, 0.020f, true, 0.7f, 0.75f)]    // 0.75 runs 3.5 % over: a held frame cannot tell
+    [InlineData(0.006f, 0.020f, false, 0.7f, 0.7f)]    // a free one can, and takes 0.70 (15.8 ms, 63 fps)
     [InlineData(0.010f, 0.060f, true, Floor, Floor)]   // hopeless: held at the floor, never below
     public void Settles_where_the_frame_fits_sixty_per_second(float cpu, float pixels, bool capped, float low, float high)
     {
         var (final, trace) = Run(cpu, pixels, capped);
         Assert.InRange(final, low - 1e-4f, high + 1e-4f);
         Assert.All(trace, s => Assert.InRange(s, Floor - 1e-4f, 1f + 1e-4f));
-        // Settled frames keep to the 60 fps goal within a few percent, unless even the floor cannot.
-        if (low > Floor) Assert.True(FrameTime(final, cpu, pixels, false) <= 1f / 60f * 1.08f);
+        // Settled frames keep to the 60 fps goal, unless even the floor cannot: held frames within a few percent
+        // (they cannot show what is spare), free frames within the goal itself.
+        if (low > Floor) Assert.True(FrameTime(final, cpu, pixels, false) <= 1f / 60f * (capped ? 1.08f : 1.02f));
     }
 
     [Fact]
@@ -69,7 +72,7 @@ public class ResolutionFollowerTests
     [Fact]
     public void Comes_back_up_when_the_load_goes_away()
     {
-        var f = new ResolutionFollower();
+        var f = new ResolutionFollower { HeldToGoal = true };
         f.Reset(1f);
         float s = 1f;
         for (int i = 0; i < 300; i++) s = f.Update(FrameTime(s, 0.01f, 0.05f, true), Floor, 1f);
@@ -85,7 +88,7 @@ public class ResolutionFollowerTests
     [InlineData(0, 90, 0.004f, 0.003f, 1.0f, 1.0f)]    // 7 ms: fast enough for 90 at full size
     public void Aims_at_the_goal_it_is_given(int cap, int goal, float cpu, float pixels, float low, float high)
     {
-        var f = new ResolutionFollower { TargetSeconds = 1f / goal };
+        var f = new ResolutionFollower { TargetSeconds = 1f / goal, HeldToGoal = cap > 0 && cap <= goal };
         f.Reset(1f);
         float scale = 1f;
         for (int i = 0; i < 1500; i++)

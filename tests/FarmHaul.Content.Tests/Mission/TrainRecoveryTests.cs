@@ -7,6 +7,7 @@ using FarmHaul.Engine.Input;
 using FarmHaul.Engine.Physics;
 using FarmHaul.Game.Missions;
 using FarmHaul.Engine.Rendering;
+using FarmHaul.Engine.UI;
 
 namespace FarmHaul.Content.Tests.Mission;
 
@@ -48,6 +49,14 @@ public class TrainRecoveryTests
         Assert.False(run.Host.StepUntil(() => Recovery(run).Offer != RecoveryOffer.None, 60 * 2), "offered before the tractor had tried");
         Assert.True(run.Host.StepUntil(() => Recovery(run).Offer == RecoveryOffer.Stuck, 60 * 12),
                     $"no offer; tractor {Flat(run.Tractor.Position - tree).Length():0.0} m from the trunk");
+        // The HUD says so; stuck in a higher gear it names first gear before the reset.
+        var words = run.Scene.Objects.First(o => o.Name == ResetControl.PromptName).Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!;
+        run.Host.Step(2);
+        Assert.Equal("Stuck? Press Backspace to reset", words.Text);
+        run.Tap(Key.Digit3);
+        run.Host.Step(2);
+        Assert.Equal(RecoveryOffer.Stuck, Recovery(run).Offer);
+        Assert.Equal("Stuck? Shift to 1st or press Backspace", words.Text);
         run.Host.Services.Input.Release(Key.W);
         Assert.True(Flat(run.Tractor.Position - tree).Length() < 6f, "the tractor did not reach the trunk");
         AssertResetKeepsTheLoad(run);

@@ -4,6 +4,7 @@ using FarmHaul.Engine.Input;
 using FarmHaul.Engine.Maths;
 using FarmHaul.Engine.UI;
 using FarmHaul.Game.Missions;
+using FarmHaul.Game.Vehicle;
 using FarmHaul.Content.Ui;
 
 namespace FarmHaul.Content.Mission.Hud;
@@ -51,9 +52,13 @@ public static class ResetControl
         return new Parts(button, panel.GameObject, text, watcher);
     }
 
-    /// <summary>The prompt's words for each reason.</summary>
-    public static string Words(RecoveryOffer offer) => offer switch
+    /// <summary>
+    /// The prompt's words for each reason. Stuck in second or third is most often a climb the gear cannot pull, so
+    /// the prompt names first gear before the reset.
+    /// </summary>
+    public static string Words(RecoveryOffer offer, int gear) => offer switch
     {
+        RecoveryOffer.Stuck when gear >= 2 => "Stuck? Shift to 1st or press Backspace",
         RecoveryOffer.Stuck => "Stuck? Press Backspace to reset",
         RecoveryOffer.Tipped => "Tipped over? Press Backspace to reset",
         RecoveryOffer.DeepWater => "Too deep! Press Backspace to reset",
@@ -70,13 +75,17 @@ public sealed class ResetPrompt : Behaviour
     public Image? buttonIcon;
 
     [NotCloned] private RecoveryOffer _shown = (RecoveryOffer)(-1);
+    [NotCloned] private string? _shownWords;
 
     protected override void LateUpdate()
     {
         var offer = recovery?.Offer ?? RecoveryOffer.None;
-        if (offer == _shown) return;
+        int gear = recovery?.GetComponent<AracKontrol>()?.vites ?? 1;
+        var words = ResetControl.Words(offer, gear);
+        if (offer == _shown && ReferenceEquals(words, _shownWords)) return;
         _shown = offer;
-        if (text is not null) text.Text = ResetControl.Words(offer);
+        _shownWords = words;
+        if (text is not null) text.Text = words;
         prompt?.SetActive(offer != RecoveryOffer.None);
         if (buttonIcon is not null) buttonIcon.Color = offer != RecoveryOffer.None ? HudPalette.Accent : HudPalette.Light;
     }

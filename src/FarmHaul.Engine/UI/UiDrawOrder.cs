@@ -39,7 +39,8 @@ internal sealed class UiDrawOrder
         return null;
     }
 
-    private List<Canvas> SortedCanvases()
+    /// <summary>The shown canvases in drawing order (a list kept for the next call: read it before asking again).</summary>
+    public List<Canvas> SortedCanvases()
     {
         _sorted.Clear();
         foreach (var c in _canvases)

@@ -35,11 +35,8 @@ public static class UiSnapshot
                     .Append(n.Opacity >= 0.99f ? '1' : '0').Append('\t').Append(Clean(n.Text)).Append('\n');
         var ui = scene.FindSystem<UiSystem>();
         if (ui is null) return text.ToString();
-        var canvases = new List<Canvas>();
-        foreach (var c in ui.Canvases)
-            if (c.IsActiveAndEnabled && !c.IsDestroyed) canvases.Add(c);
-        // The drawing order: by sort order, equal ones as they registered.
-        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c);
+        // In drawing order; copied, since the picking below reuses the UI's own list.
+        var ordered = new List<Canvas>(ui.ShownCanvases());
         var corners = new Vector3[4];
         foreach (var canvas in ordered)
             Write(ui, canvas.Transform, canvas.GameObject.Name, screenHeight, corners, text);

@@ -48,6 +48,9 @@ public sealed class UiSystem : SceneSystem
     internal void Register(Slider s) => _keys.Register(s);
     internal void Unregister(Slider s) => _keys.Unregister(s);
 
+    /// <summary>The shown canvases in drawing order; the list is reused by the next call, picking included.</summary>
+    public IReadOnlyList<Canvas> ShownCanvases() => _drawOrder.SortedCanvases();
+
     /// <summary>Every shown graphic of every canvas, in drawing order (later ones on top).</summary>
     public IReadOnlyList<UiGraphic> DrawList() => _drawOrder.DrawList();
 

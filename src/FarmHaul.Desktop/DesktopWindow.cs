@@ -99,11 +99,11 @@ public sealed class DesktopWindow
 
         long frame = 0;
         var uiDump = _options.UiDump is string dumpPath ? new UiDumpFile(dumpPath, _log) : null;
+        Action<Scene> drawUi = uiRenderer.Draw;
         Action<Scene> draw = scene =>
         {
             Raylib.BeginDrawing();
-            sceneRenderer.Draw(scene); // clears the screen
-            uiRenderer.Draw(scene);
+            sceneRenderer.Draw(scene, drawUi); // clears the screen
             if (_showFrameRate) FrameRateOverlay.Draw(sceneRenderer.Stats);
             frame++;
             // The last frame: the given frame count, or the frame in which the game was asked to end.

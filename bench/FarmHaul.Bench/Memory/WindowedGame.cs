@@ -24,9 +24,11 @@ public sealed class WindowedGame : IDisposable
     private readonly DesktopPlatform _platform;
     private readonly SceneRenderer _renderer = new();
     private readonly UiRenderer _ui = new();
+    private readonly Action<Scene> _drawUi;
 
     public WindowedGame(int quality = 1)
     {
+        _drawUi = _ui.Draw;
         // As the game's own process does: the host's scopes keep what stays, landscapes come from the user's cache.
         FarmHaul.Content.Maps.MapLibrary.Shared.LeaveRetentionToTheGame();
         FarmHaul.Content.Maps.MapLibrary.Shared.DiskCache = FarmHaul.Content.Maps.WorldCache.InUserCache();
@@ -95,8 +97,7 @@ public sealed class WindowedGame : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(135, 190, 235, 255));
-        _renderer.Draw(scene);
-        _ui.Draw(scene);
+        _renderer.Draw(scene, _drawUi);
         Raylib.EndDrawing();
     }
 

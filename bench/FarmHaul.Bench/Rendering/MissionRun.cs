@@ -22,12 +22,20 @@ internal sealed class MissionRun : IDisposable
     private readonly UiRenderer _ui = new();
     private readonly List<double> _frames = new();
     private double _sim, _world, _hud, _swap;
+    private long _hudTicks;
+    private readonly Action<Scene> _drawHud;
     private int _phaseFrames;
     private bool _record;
     private string? _shot;
 
     public MissionRun(int mission, int quality)
     {
+        _drawHud = s =>
+        {
+            long start = Stopwatch.GetTimestamp();
+            _ui.Draw(s);
+            _hudTicks += Stopwatch.GetTimestamp() - start;
+        };
         var log = DevLog.InMemory();
         _host = new GameHost(GameBuildList.Create(), new MemoryStore(), log);
         _platform = new DesktopPlatform(_host, new FarmHaul.Desktop.CommandLine(), log);
@@ -99,11 +107,11 @@ internal sealed class MissionRun : IDisposable
     {
         long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        _renderer.Draw(scene);
-        long t1 = Stopwatch.GetTimestamp();
-        _ui.Draw(scene);
+        _hudTicks = 0;
+        _renderer.Draw(scene, _drawHud); // the HUD is drawn while the view is being rasterised, as in the game
         Rlgl.DrawRenderBatchActive();
         long t2 = Stopwatch.GetTimestamp();
+        long t1 = t2 - _hudTicks;
         if (_shot is string path)
         {
             var image = Raylib.LoadImageFromScreen();
@@ -117,7 +125,7 @@ internal sealed class MissionRun : IDisposable
         double ms = 1000.0 / Stopwatch.Frequency;
         _sim += (t0 - _frameStart) * ms;
         _world += (t1 - t0) * ms;
-        _hud += (t2 - t1) * ms;
+        _hud += _hudTicks * ms;
         _swap += (t3 - t2) * ms;
         _phaseFrames++;
     }
@@ -158,8 +166,7 @@ internal sealed class MissionRun : IDisposable
         {
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            _renderer.Draw(scene);
-            if (Hud) _ui.Draw(scene);
+            _renderer.Draw(scene, Hud ? _drawHud : null);
             Rlgl.DrawRenderBatchActive();
             Raylib.EndDrawing();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -172,8 +179,7 @@ internal sealed class MissionRun : IDisposable
     {
         var scene = _host.Scenes.Active!;
         Raylib.BeginDrawing();
-        _renderer.Draw(scene);
-        if (Hud) _ui.Draw(scene);
+        _renderer.Draw(scene, Hud ? _drawHud : null);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, path);

@@ -6,7 +6,7 @@ namespace FarmHaul.Desktop.Rendering;
 /// </summary>
 internal sealed class RendererShaders : IDisposable
 {
-    private ShaderProgram? _depth, _depthInstanced, _sky, _copy;
+    private ShaderProgram? _depth, _depthInstanced, _sky, _copy, _copyUnderOverlay;
     // Indexed by variant bits and instancing: a handful are ever made.
     private readonly ShaderProgram?[] _lit = new ShaderProgram?[128];
 
@@ -14,6 +14,7 @@ internal sealed class RendererShaders : IDisposable
     public ShaderProgram DepthInstanced => _depthInstanced!;
     public ShaderProgram Sky => _sky!;
     public ShaderProgram Copy => _copy!;
+    public ShaderProgram CopyUnderOverlay => _copyUnderOverlay!;
 
     public void Ensure()
     {
@@ -22,6 +23,7 @@ internal sealed class RendererShaders : IDisposable
         _depthInstanced = new ShaderProgram(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment, true);
         _sky = new ShaderProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment, false);
         _copy = new ShaderProgram(ShaderSources.CopyVertex, ShaderSources.CopyFragment, false);
+        _copyUnderOverlay = new ShaderProgram(ShaderSources.CopyVertex, ShaderSources.CopyUnderOverlayFragment, false);
     }
 
     public ShaderProgram Lit(LitVariant variant, bool instanced)
@@ -36,6 +38,7 @@ internal sealed class RendererShaders : IDisposable
         _depthInstanced?.Dispose();
         _sky?.Dispose();
         _copy?.Dispose();
+        _copyUnderOverlay?.Dispose();
         foreach (var p in _lit) p?.Dispose();
     }
 }

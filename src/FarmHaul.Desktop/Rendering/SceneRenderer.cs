@@ -27,6 +27,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneEnvironment _defaultEnvironment = new();
     private RenderTexture2D _sceneTarget;
     private bool _hasSceneTarget;
+    private (int W, int H) _viewSize;
+    private readonly OverlayTarget _overlay = new();
     private readonly ResolutionFollower _resolution = new();
     private long _lastDraw;
     private bool _wasAuto;
@@ -101,10 +103,36 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Color EmptyColor = new(135, 190, 235, 255);
 
     /// <summary>
-    /// Draws the scene's 3D view over the whole window. It clears the screen itself (once: a view drawn at a lower
-    /// resolution covers the window with its copy), so the caller does not.
+    /// Draws the scene's 3D view over the whole window, then <paramref name="overlay"/> (the HUD) over it. It clears
+    /// the screen itself (once: a view drawn at a lower resolution covers the window with its copy), so the caller
+    /// does not. A view at a lower resolution waits in its own target for the rasteriser; the overlay is drawn into
+    /// a picture of its own meanwhile and laid over the view as it is copied onto the window, so drawing the HUD
+    /// overlaps rasterising the view.
     /// </summary>
-    public void Draw(Scene scene)
+    public void Draw(Scene scene, Action<Scene>? overlay = null)
+    {
+        if (!DrawView(scene))
+        {
+            overlay?.Invoke(scene); // the view is on the window already, or there is none
+            return;
+        }
+        if (overlay is not null)
+        {
+            _overlay.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            overlay(scene);
+            Rlgl.DrawRenderBatchActive();
+            _overlay.End();
+        }
+        long copy = Stopwatch.GetTimestamp();
+        CopyViewToWindow(overlay is not null);
+        _ctx.Stats.LitMs += Stopwatch.GetElapsedTime(copy).TotalMilliseconds; // what is left of the wait for the view
+    }
+
+    /// <summary>
+    /// The 3D view: into the scene target when drawn at a lower resolution (true: it still has to be copied onto
+    /// the window), else straight onto the window.
+    /// </summary>
+    private bool DrawView(Scene scene)
     {
         _ctx.Shaders.Ensure();
         _ctx.Meshes.BeginFrame();
@@ -116,7 +144,7 @@ public sealed class SceneRenderer : IDisposable
         var env = scene.FindSystem<SceneEnvironment>() ?? _defaultEnvironment;
 
         int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
-        if (screenW <= 0 || screenH <= 0) return;
+        if (screenW <= 0 || screenH <= 0) return false;
         float scale = _ctx.Switches.Scale ?? ChooseScale(graphics);
         stats.ResolutionScale = scale;
         int w = Math.Max(1, (int)(screenW * scale)), h = Math.Max(1, (int)(screenH * scale));
@@ -124,7 +152,7 @@ public sealed class SceneRenderer : IDisposable
         if (view is not FrameView v)
         {
             Raylib.ClearBackground(EmptyColor); // nothing to look through
-            return;
+            return false;
         }
 
         long t0 = Stopwatch.GetTimestamp();
@@ -164,25 +192,39 @@ public sealed class SceneRenderer : IDisposable
 
         stats.GatherMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         stats.ShadowMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        if (offscreen)
-        {
-            Rlgl.DisableScissorTest();
-            Raylib.EndTextureMode();
-            var src = new Rectangle(0, 0, w, -h);
-            // The copy covers every pixel of the window with opaque colour: blending it would read the window
-            // back for nothing, on a software rasteriser a whole-screen cost.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            if (_ctx.Switches.BareCopy) Raylib.BeginShaderMode(_ctx.Shaders.Copy.Shader);
-            Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, Color.White);
-            // Drawn now rather than with the HUD's batch: the copy waits for the whole scene to be rasterised,
-            // and that time belongs to the 3D view, not to the HUD drawn after it.
-            Rlgl.DrawRenderBatchActive();
-            if (_ctx.Switches.BareCopy) Raylib.EndShaderMode();
-            Rlgl.EnableColorBlend();
-        }
         stats.LitMs = Stopwatch.GetElapsedTime(t2, Stopwatch.GetTimestamp()).TotalMilliseconds;
         stats.MeshesOnGpu = _ctx.Meshes.Count;
+        if (!offscreen) return false;
+        Rlgl.DisableScissorTest();
+        Raylib.EndTextureMode(); // the rasteriser starts on the view now
+        _viewSize = (w, h);
+        return true;
+    }
+
+    /// <summary>The lower-resolution view, scaled up over the whole window, with the overlay's picture laid over it.</summary>
+    private void CopyViewToWindow(bool withOverlay)
+    {
+        var (w, h) = _viewSize;
+        int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
+        var src = new Rectangle(0, 0, w, -h);
+        // The copy covers every pixel of the window with opaque colour: blending it would read the window
+        // back for nothing, on a software rasteriser a whole-screen cost.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        bool own = withOverlay || _ctx.Switches.BareCopy;
+        if (withOverlay)
+        {
+            var program = _ctx.Shaders.CopyUnderOverlay;
+            Raylib.BeginShaderMode(program.Shader);
+            Raylib.SetShaderValueTexture(program.Shader, program.Location("overlay"), _overlay.Texture);
+        }
+        else if (own) Raylib.BeginShaderMode(_ctx.Shaders.Copy.Shader);
+        Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, Color.White);
+        // Drawn now rather than with the batch of what follows: the copy waits for the whole scene to be
+        // rasterised, and that time belongs to the 3D view.
+        Rlgl.DrawRenderBatchActive();
+        if (own) Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>
@@ -248,6 +290,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shadow.Dispose();
+        _overlay.Dispose();
         if (_hasSceneTarget) Raylib.UnloadRenderTexture(_sceneTarget);
         _ctx.Dispose();
     }

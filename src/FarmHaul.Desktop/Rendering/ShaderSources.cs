@@ -296,6 +296,21 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main() { finalColor = texture(texture0, fragTexCoord); }
         """;
+
+    // The same copy with the HUD's picture laid over it in the same pass: the picture holds premultiplied colour at
+    // the window's size, so each pixel is the HUD's colour plus what of the view its coverage lets through. One
+    // pass over the window instead of a copy and a blended second layer.
+    public const string CopyUnderOverlayFragment = Header + """
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D overlay;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 hud = texelFetch(overlay, ivec2(gl_FragCoord.xy), 0);
+            finalColor = vec4(hud.rgb + texture(texture0, fragTexCoord).rgb * (1.0 - hud.a), 1.0);
+        }
+        """;
 }
 
 /// <summary>The switches of a lit program, compiled in as #defines rather than tested per pixel.</summary>

@@ -51,12 +51,16 @@ public class HudLayoutWindowTests
                 File.Copy(shot, Path.Combine(keep, $"hud-{width}x{height}.png"), true);
             }
             // The picture is the HUD drawn over the scene: the dark speedometer face where the model puts it, in
-            // its lower right where no number, tick or readout is drawn.
+            // its lower half where no number, tick or readout is drawn. The face lets a little of the view through,
+            // and a bright road line can lie under any one spot of it, so the darkest of three spots counts.
             using var picture = new Screenshot(shot);
             Assert.Equal((w, h), (picture.Width, picture.Height));
             var dial = groups.Single(g => g.Name == "gauges");
-            var face = picture.Mean((int)(dial.X + dial.H * 0.7f), h - (int)(dial.Y + dial.H * 0.5f) + (int)(dial.H * 0.35f), 2);
-            Assert.True(Screenshot.Luminance(face) < 90f, $"no dark dial face at the gauges: {face}");
+            float cx = dial.X + dial.H * 0.5f, cy = h - (dial.Y + dial.H * 0.5f);
+            var spots = new[] { (0.2f, 0.35f), (0f, 0.42f), (-0.2f, 0.35f) }
+                .Select(o => picture.Mean((int)(cx + dial.H * o.Item1), (int)(cy + dial.H * o.Item2), 2)).ToList();
+            var face = spots.MinBy(Screenshot.Luminance);
+            Assert.True(Screenshot.Luminance(face) < 90f, $"no dark dial face at the gauges: {string.Join(", ", spots)}");
         }
         finally
         {

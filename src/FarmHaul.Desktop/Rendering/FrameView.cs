@@ -26,6 +26,15 @@ internal readonly struct FrameView
     public Matrix4x4 View { get; }
     public Matrix4x4 Projection { get; }
 
+    /// <summary>
+    /// Lines of the picture the view is drawn into, over the 720 the simpler models' distances are set for, at
+    /// most 1: a view drawn at a lower resolution takes them up nearer, where they are as many pixels across.
+    /// </summary>
+    public float StandInReach { get; init; } = 1f;
+
+    /// <summary>The reach for a picture <paramref name="lines"/> pixels tall.</summary>
+    public static float StandInReachFor(int lines) => Math.Clamp(lines / 720f, 0.25f, 1f);
+
     /// <summary>The scene's view: its main camera, else the brain's output; null when the scene has neither.</summary>
     public static FrameView? Of(Scene scene, float aspect, float drawDistance)
     {

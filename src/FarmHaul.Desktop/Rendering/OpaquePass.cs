@@ -99,7 +99,8 @@ internal sealed class OpaquePass
         if (owner.Material!.DoubleSided) Rlgl.DisableBackfaceCulling();
         var eye = v.Pose.Position;
         float nearest = cell.Bounds.DistanceTo(eye), farthest = FarthestCorner(cell.Bounds, eye);
-        int nearLevel = LevelAt(owner, nearest), farLevel = LevelAt(owner, farthest);
+        float reach = v.StandInReach;
+        int nearLevel = LevelAt(owner, nearest / reach), farLevel = LevelAt(owner, farthest / reach);
         if (nearLevel == farLevel)
         {
             // The whole cell at one level: its instances straight from their buffer on the GPU.
@@ -120,7 +121,7 @@ internal sealed class OpaquePass
                 {
                     ref readonly var m = ref cell.Matrices[k];
                     float d = Vector3.Distance(new Vector3(m.M41, m.M42, m.M43), eye);
-                    if (LevelAt(owner, d) == level) _ctx.Batch[n++] = RenderSpace.Model(m);
+                    if (LevelAt(owner, d / reach) == level) _ctx.Batch[n++] = RenderSpace.Model(m);
                 }
                 if (n == 0) continue;
                 var mesh = MeshOf(owner, level);
@@ -137,7 +138,10 @@ internal sealed class OpaquePass
         _ctx.Stats.SceneryTriangles += (long)mesh.TriangleCount * count;
     }
 
-    /// <summary>0 full detail, 1 the simpler model, 2 the crudest, as far as the scenery has them.</summary>
+    /// <summary>
+    /// 0 full detail, 1 the simpler model, 2 the crudest, as far as the scenery has them, at a distance already
+    /// divided by the view's stand-in reach.
+    /// </summary>
     private static int LevelAt(InstancedScenery s, float distance)
     {
         if (s.LodMesh is null || distance <= s.LodDistance) return 0;

@@ -44,7 +44,7 @@ internal sealed class SceneGather
             var bounds = r.Mesh.Bounds.Transformed(world);
             float dist = bounds.DistanceTo(eye);
             var lod = switches.StandIns ? r.LodMesh : null;
-            var mesh = lod is not null && dist > r.LodDistance ? lod : r.Mesh;
+            var mesh = lod is not null && dist > r.LodDistance * v.StandInReach ? lod : r.Mesh;
             var item = new DrawItem(mesh, r.Material, world, r.ReceiveShadows && lists.OverShadow(bounds), dist);
             if (shadows && r.CastShadows && !r.Material.Transparent && bounds.DistanceTo(lists.ShadowCenter) < lists.ShadowRadius)
                 lists.Casters.Add(item with { Mesh = lod ?? r.Mesh });

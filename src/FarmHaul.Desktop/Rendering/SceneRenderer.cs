@@ -149,11 +149,12 @@ public sealed class SceneRenderer : IDisposable
         stats.ResolutionScale = scale;
         int w = Math.Max(1, (int)(screenW * scale)), h = Math.Max(1, (int)(screenH * scale));
         var view = FrameView.Of(scene, w / (float)h, quality.DrawDistance);
-        if (view is not FrameView v)
+        if (view is not FrameView whole)
         {
             Raylib.ClearBackground(EmptyColor); // nothing to look through
             return false;
         }
+        var v = whole with { StandInReach = FrameView.StandInReachFor(h) };
 
         long t0 = Stopwatch.GetTimestamp();
         _gather.Gather(scene, v, quality, _lists, _ctx.Switches);

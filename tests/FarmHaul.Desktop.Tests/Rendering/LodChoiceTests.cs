@@ -15,12 +15,16 @@ public class LodChoiceTests
     private static readonly Mesh Full = Meshes.Sphere(0.5f, 16, 10), Simple = Meshes.Sphere(0.5f, 6, 4), Plain = Meshes.Cube(0.5f);
 
     [Theory]
-    // metres ahead of the camera, whether the renderer has a stand-in, the mesh seen, the mesh in the shadow map
-    [InlineData(6f, true, "full", "simple")]
-    [InlineData(14f, true, "simple", "simple")]
-    [InlineData(30f, true, "simple", "simple")]
-    [InlineData(30f, false, "plain", "plain")]   // no stand-in: its own mesh everywhere
-    public void The_stand_in_is_drawn_past_its_distance_and_always_casts_the_shadow(float ahead, bool withLod, string seen, string cast)
+    // metres ahead of the camera, whether the renderer has a stand-in, lines of the view's picture, the mesh seen,
+    // the mesh in the shadow map
+    [InlineData(6f, true, 720, "full", "simple")]
+    [InlineData(14f, true, 720, "simple", "simple")]
+    [InlineData(30f, true, 720, "simple", "simple")]
+    [InlineData(30f, false, 720, "plain", "plain")]   // no stand-in: its own mesh everywhere
+    [InlineData(8f, true, 720, "full", "simple")]
+    [InlineData(8f, true, 432, "simple", "simple")]   // a view at 0.6 of 720 lines: the stand-in from 6 m on
+    [InlineData(8f, true, 1080, "full", "simple")]    // more lines never push the stand-in further out
+    public void The_stand_in_is_drawn_past_its_distance_and_always_casts_the_shadow(float ahead, bool withLod, int lines, string seen, string cast)
     {
         MeshRenderer renderer = null!;
         using var host = HeadlessHost.ForScene(scene =>
@@ -38,7 +42,7 @@ public class LodChoiceTests
         });
         var scene = host.Host.Scenes.Active!;
         var quality = GraphicsQuality.Levels[2]; // shadows 110 m ahead: every piece here is in the shadowed disc
-        var view = FrameView.Of(scene, 16f / 9f, quality.DrawDistance)!.Value;
+        var view = FrameView.Of(scene, 16f / 9f, quality.DrawDistance)!.Value with { StandInReach = FrameView.StandInReachFor(lines) };
         var lists = new DrawLists();
         new SceneGather(new RenderStats()).Gather(scene, view, quality, lists, new PassSwitches());
 

@@ -88,6 +88,7 @@ public sealed partial class GameHost : IDisposable
         foreach (var s in scene.SystemSnapshot) s.EndOfFrame();
         RetrySaving(Time.UnscaledDeltaTime);
         Scenes.ProcessRequest();
+        Log.FlushIfDue();
     }
 
     /// <summary>How often values the disk refused are offered to it again, besides with every new write.</summary>

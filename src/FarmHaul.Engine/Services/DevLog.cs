@@ -14,7 +14,11 @@ public sealed class DevLog : IDisposable
     private readonly HashSet<string> _onceKeys = new();
     private long _bytes;
     private long _lastFlushMs;
+    private bool _unflushed;
     private bool _disposed;
+
+    /// <summary>How long written lines may wait in the file's buffer.</summary>
+    private const long FlushAfterMs = 1000;
 
     /// <summary>
     /// Past this size the file starts over and what it held becomes farmhaul.log.1: a long session cannot fill the
@@ -115,13 +119,16 @@ public sealed class DevLog : IDisposable
             if (_bytes >= _fileLimit) StartOver();
             _file.WriteLine(line);
             _bytes += line.Length + 1;
-            // A game that is killed or crashes keeps all but its last second of lines.
+            // A game that is killed or crashes keeps all but its last second of lines (with FlushIfDue once a
+            // frame, also when nothing is written after them).
             long now = Environment.TickCount64;
-            if (now - _lastFlushMs >= 1000)
+            if (now - _lastFlushMs >= FlushAfterMs)
             {
                 _lastFlushMs = now;
                 _file.Flush();
+                _unflushed = false;
             }
+            else _unflushed = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -158,6 +165,23 @@ public sealed class DevLog : IDisposable
     /// <summary>The line for a non-finite value refused at the API.</summary>
     internal void RefuseNonFinite(Component where, string what) =>
         Write($"Ignored a non-finite {what} for {where.Name}.");
+
+    /// <summary>
+    /// Writes out lines held back for a second or more. The host calls it once a frame, so a line the game wrote
+    /// last (a problem just before it was killed) reaches the file within a second.
+    /// </summary>
+    public void FlushIfDue()
+    {
+        if (!_unflushed) return;
+        lock (_sync)
+        {
+            long now = Environment.TickCount64;
+            if (!_unflushed || now - _lastFlushMs < FlushAfterMs) return;
+            _lastFlushMs = now;
+            _unflushed = false;
+            FlushLocked();
+        }
+    }
 
     public void Flush()
     {

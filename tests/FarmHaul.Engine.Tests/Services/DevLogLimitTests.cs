@@ -2,7 +2,7 @@ using FarmHaul.Engine.Services;
 
 namespace FarmHaul.Engine.Tests.Services;
 
-/// <summary>A log that runs for hours stays bounded and still holds its latest lines.</summary>
+/// <summary>A log that runs for hours stays bounded and still holds its latest lines, on disk within a second.</summary>
 public class DevLogLimitTests
 {
     [Fact]
@@ -28,6 +28,34 @@ public class DevLogLimitTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public void A_last_line_reaches_the_file_within_a_second_though_nothing_follows_it()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "farmhaul-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var log = DevLog.ToFile(dir, null);
+            log.Write("Game started");
+            log.Write("Could not save the screenshot"); // written within the second: held in the buffer
+            string path = Path.Combine(dir, "farmhaul.log");
+            log.FlushIfDue();
+            Assert.DoesNotContain("Could not save", ReadShared(path)); // not due yet: frames do not flush each time
+            Thread.Sleep(1100);
+            log.FlushIfDue(); // a frame a second later, as in a game about to be killed
+            Assert.Contains("Could not save the screenshot", ReadShared(path));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        return reader.ReadToEnd();
     }
 
     [Fact]

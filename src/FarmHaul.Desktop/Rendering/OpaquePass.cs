@@ -17,6 +17,12 @@ internal sealed class OpaquePass
 {
     private const int InstancingThreshold = 3;
 
+    /// <summary>
+    /// A software rasteriser starts on a frame's pixels only when the drawing is handed to it; handed over every
+    /// so many triangles, the near things are being filled in while the rest is still being sent.
+    /// </summary>
+    private const long HandOverTriangles = 10_000;
+
     private readonly PassContext _ctx;
     private readonly LitShading _shading;
     private readonly List<Batch> _batches = new();
@@ -58,10 +64,14 @@ internal sealed class OpaquePass
         _batches.Sort(NearFirst);
 
         _shading.Reset();
+        long handOver = _ctx.Stats.Triangles + HandOverTriangles;
         foreach (var batch in _batches)
         {
             if (batch.SceneryIndex >= 0) DrawSceneryCell(lists.Scenery[batch.SceneryIndex], v, lists);
             else DrawGroup(opaque, batch.Start, batch.End);
+            if (_ctx.Stats.Triangles < handOver) continue;
+            GlFlush.Now();
+            handOver = _ctx.Stats.Triangles + HandOverTriangles;
         }
     }
 

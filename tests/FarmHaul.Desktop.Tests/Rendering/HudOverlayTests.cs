@@ -50,6 +50,8 @@ public sealed class HudOverlayTests
             var direct = Picture(() => { renderer.Draw(scene); ui.Draw(scene); });
             var laid = Picture(() => renderer.Draw(scene, ui.Draw));
             var bare = Picture(() => renderer.Draw(scene));
+            // The view was handed to the rasteriser in parts while it was being drawn: raylib's loader has glFlush.
+            Assert.True(GlFlush.Available, "glFlush was not found in raylib's library");
             if (Environment.GetEnvironmentVariable("FARMHAUL_KEEP_SHOTS") is { Length: > 0 } dir)
             {
                 Raylib.ExportImage(direct, Path.Combine(dir, "hud-direct.png"));

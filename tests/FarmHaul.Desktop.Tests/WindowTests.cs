@@ -123,6 +123,9 @@ public class ScreenshotKeyTests
                 game.Click("SettingsButton");
                 game.WaitFor("Low", c => c.Usable && c.Hit, "the settings card to open");
                 Assert.False(game.Process.HasExited, "the game ended after F12");
+                // The log writes its lines out within a second while the game runs; the game is killed below.
+                var until = DateTime.UtcNow.AddSeconds(10);
+                while (!ReadShared(log).Contains("Could not save the screenshot") && DateTime.UtcNow < until) Thread.Sleep(100);
             }
             Assert.Contains("Could not save the screenshot", ReadShared(log));
             Assert.Contains("pictures is a file, not a folder", ReadShared(log));

@@ -142,20 +142,11 @@ public sealed class FrameCostBenchmark : IBenchmarkSuite
     }
 
     /// <summary>
-    /// Milliseconds the drawing thread (the process's first, which runs the frame and Mesa's binning) has run so far,
-    /// from the scheduler's nanosecond count; 0 where there is no /proc. Waits for the rasteriser's workers do not
-    /// count, so this is the frame's own work on that thread whatever else the machine is doing.
+    /// Milliseconds the drawing thread (which runs the frame and Mesa's binning) has run so far. Waits for the
+    /// rasteriser's workers do not count, so this is the frame's own work on that thread whatever else the
+    /// machine is doing.
     /// </summary>
-    private static double DrawingThreadMs()
-    {
-        try
-        {
-            string stat = File.ReadAllText($"/proc/self/task/{Environment.ProcessId}/schedstat");
-            return long.Parse(stat.AsSpan(0, stat.IndexOf(' '))) / 1e6;
-        }
-        catch (IOException) { return 0; }
-        catch (UnauthorizedAccessException) { return 0; }
-    }
+    private static double DrawingThreadMs() => ThreadClock.Ms();
 
     /// <summary>FARMHAUL_BENCH_SHOTS=DIR saves each variant's frame there: the same frame with and without a part, to compare by eye.</summary>
     private static string? ShotDir => Environment.GetEnvironmentVariable("FARMHAUL_BENCH_SHOTS") is { Length: > 0 } d

@@ -22,6 +22,7 @@ internal sealed class MissionRun : IDisposable
     private readonly UiRenderer _ui = new();
     private readonly List<double> _frames = new();
     private double _sim, _world, _hud, _swap;
+    private double _viewRun, _swapRun; // the drawing thread's own running time in the 3D and HUD phases and the swap
     private long _hudTicks;
     private readonly Action<Scene> _drawHud;
     private int _phaseFrames;
@@ -60,7 +61,8 @@ internal sealed class MissionRun : IDisposable
         get
         {
             double n = Math.Max(1, _phaseFrames);
-            return $"mean ms: sim {_sim / n:F1}, 3D {_world / n:F1}, HUD {_hud / n:F1}, swap {_swap / n:F1}";
+            return $"mean ms: sim {_sim / n:F1}, 3D {_world / n:F1}, HUD {_hud / n:F1}, swap {_swap / n:F1}; " +
+                   $"drawing thread waiting: 3D and HUD {(_world + _hud - _viewRun) / n:F1}, swap {(_swap - _swapRun) / n:F1}";
         }
     }
 
@@ -106,11 +108,13 @@ internal sealed class MissionRun : IDisposable
     private void Draw(Scene scene)
     {
         long t0 = Stopwatch.GetTimestamp();
+        double r0 = ThreadClock.Ms();
         Raylib.BeginDrawing();
         _hudTicks = 0;
         _renderer.Draw(scene, _drawHud); // the HUD is drawn while the view is being rasterised, as in the game
         Rlgl.DrawRenderBatchActive();
         long t2 = Stopwatch.GetTimestamp();
+        double r2 = ThreadClock.Ms();
         long t1 = t2 - _hudTicks;
         if (_shot is string path)
         {
@@ -121,12 +125,15 @@ internal sealed class MissionRun : IDisposable
         }
         Raylib.EndDrawing();
         long t3 = Stopwatch.GetTimestamp();
+        double r3 = ThreadClock.Ms();
         if (!_record) return;
         double ms = 1000.0 / Stopwatch.Frequency;
         _sim += (t0 - _frameStart) * ms;
         _world += (t1 - t0) * ms;
         _hud += _hudTicks * ms;
         _swap += (t3 - t2) * ms;
+        _viewRun += r2 - r0;
+        _swapRun += r3 - r2;
         _phaseFrames++;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FarmHaul.Content.Mission.Drivers;
+
 namespace FarmHaul.Desktop;
 
 /// <summary>The options of one run of the game, parsed from its arguments.</summary>

@@ -361,10 +361,9 @@ internal static class MissionMapBuilder
         float skirt = skirts ? YardSkirt : 0f;
         float reach = StartPad.Behind + StartPad.HalfWidth + skirt;
         // Levelled a little beyond their edges, so that the ground is flat right up to them.
-        const float margin = YardMargin;
-        Level(ground, start.Point, reach + margin, (x, z) => MathF.Max(0f, start.DistanceOutside(x, z) - margin), skirt);
-        Level(ground, target.Point, TargetPad.PadRadius + skirt + margin,
-              (x, z) => MathF.Max(0f, target.Distance(x, z) - TargetPad.PadRadius - margin), skirt);
+        Level(ground, start.Point, reach + YardMargin, (x, z) => MathF.Max(0f, start.DistanceOutside(x, z) - YardMargin), skirt);
+        Level(ground, target.Point, TargetPad.PadRadius + skirt + YardMargin,
+              (x, z) => MathF.Max(0f, target.Distance(x, z) - TargetPad.PadRadius - YardMargin), skirt);
     }
 
     /// <summary>

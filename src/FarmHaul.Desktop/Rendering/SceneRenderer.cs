@@ -212,19 +212,15 @@ public sealed class SceneRenderer : IDisposable
         // back for nothing, on a software rasteriser a whole-screen cost.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        bool own = withOverlay || _ctx.Switches.BareCopy;
-        if (withOverlay)
-        {
-            var program = _ctx.Shaders.CopyUnderOverlay;
-            Raylib.BeginShaderMode(program.Shader);
-            Raylib.SetShaderValueTexture(program.Shader, program.Location("overlay"), _overlay.Texture);
-        }
-        else if (own) Raylib.BeginShaderMode(_ctx.Shaders.Copy.Shader);
+        // Without an overlay and with the bare copy switched off (a benchmark's comparison), raylib's own program.
+        var program = withOverlay ? _ctx.Shaders.CopyUnderOverlay : _ctx.Switches.BareCopy ? _ctx.Shaders.Copy : null;
+        if (program is not null) Raylib.BeginShaderMode(program.Shader);
+        if (withOverlay) Raylib.SetShaderValueTexture(program!.Shader, program.Location("overlay"), _overlay.Texture);
         Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0f, Color.White);
         // Drawn now rather than with the batch of what follows: the copy waits for the whole scene to be
         // rasterised, and that time belongs to the 3D view.
         Rlgl.DrawRenderBatchActive();
-        if (own) Raylib.EndShaderMode();
+        if (program is not null) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 
